@@ -1,0 +1,8 @@
+namespace Floecut.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Message,
+    Warning,
+    Error,
+}

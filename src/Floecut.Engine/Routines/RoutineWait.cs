@@ -1,0 +1,12 @@
+namespace Floecut.Engine.Routines;
+
+internal enum RoutineWait
+{
+    Frame,
+    ScaledTime,
+    RealTime,
+    PhysicsStep,
+    EndOfFrame,
+    OtherRoutine,
+    Condition,
+}
