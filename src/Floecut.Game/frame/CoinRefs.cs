@@ -1,0 +1,4 @@
+namespace Floecut.Game.Frame;
+
+/// <summary>Marks the root object of a coin.</summary>
+public sealed class CoinRefs : Behaviour;

@@ -1,0 +1,150 @@
+using Floecut.Engine.Particles;
+using Floecut.Engine.Physics;
+using Floecut.Engine.Tweening;
+using Floecut.Game.Frame;
+
+namespace Floecut.Game.Slicing;
+
+/// <summary>
+/// Decides what becomes of the pieces of a cut: the piece under the player stays in play, the other is pushed
+/// away from the floating ice, darkens, bubbles, sinks and vanishes with the coins lying on it.
+/// </summary>
+public sealed class AfterSlicePiecesLogic : Behaviour
+{
+    public const float ProbeLength = 10f;
+    public const int FloatingIceMask = 512;
+    public const int SinkingLayer = 10;
+    public const int SinkingIceMask = 1024;
+    public const float PushProbeLength = 50f;
+    public const float PushDistance = 3f;
+    public const float BubblesHeight = 3f;
+    public const float PushTime = 0.3f;
+    public const float SinkDepth = 3.3f;
+    public const float SinkTime = 1.2f;
+    public const float DarkenStep = 0.0625f;
+    public const int DarkenSteps = 6;
+    public const float DarkenTime = 1f;
+    public const float ShrinkTime = 0.3f;
+    public static readonly Vector3 ShakePunch = new(1f, 0f, 1f);
+    public const float ShakeTime = 2f;
+    public const int ShakeVibrato = 10;
+    public const float ShakeElasticity = 0.5f;
+
+    [NonSerialized]
+    public LevelFeature? _levelFeature;
+
+    [NonSerialized]
+    public List<CoinRefs> coinsToDive = [];
+
+    protected internal override void Awake() => _levelFeature = GetComponent<LevelFeature>();
+
+    protected internal override void OnEnable()
+    {
+        if (_levelFeature is not null) _levelFeature.IceSliced += IceSliced;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_levelFeature is not null) _levelFeature.IceSliced -= IceSliced;
+    }
+
+    public void IceSliced(List<GameObject> slicedIces)
+    {
+        LevelFeature hub = _levelFeature!;
+        IceRefs? staying = null;
+        IceRefs? sinking = null;
+        foreach (GameObject piece in slicedIces)
+        {
+            IceRefs? refs = piece.GetComponent<IceRefs>();
+            if (hub.player is not { IsAlive: true } player) break;
+            if (!Physics.Raycast(player.Transform.Position, -Vector3.UnitY, out RaycastHit hit, ProbeLength, Layers.DefaultRaycastLayers)) continue;
+            if (hit.Collider!.GameObject == piece) staying = refs;
+            else sinking = refs;
+        }
+        if (sinking is not null) SendDown(hub, sinking);
+        hub.currentIce = staying;
+        hub.changeCameraTarget?.Invoke();
+        hub.MainIceChanged?.Invoke(staying!);
+    }
+
+    private void SendDown(LevelFeature hub, IceRefs piece)
+    {
+        GameObject o = piece.GameObject;
+        hub.lastIce = piece;
+        Darken(piece);
+        if (hub.levelSettings?.iceShake ?? false) o.Transform.PunchRotation(ShakePunch, ShakeTime, ShakeVibrato, ShakeElasticity).SetBlendable(true);
+
+        Collider? collider = o.GetComponent<Collider>();
+        Vector3 centre = collider?.Bounds.Center ?? o.Transform.Position;
+        if (piece.bubblesEffect is { } bubbles)
+        {
+            bubbles.SetActive(true);
+            bubbles.Transform.Position = centre + Vector3.UnitY * BubblesHeight;
+        }
+        EmitFromIce(piece, piece.part1);
+        EmitFromIce(piece, piece.part3);
+        EmitFromIce(piece, piece.part4);
+
+        o.Tag = Tags.FallingIce;
+        o.Layer = SinkingLayer;
+        if (o.GetComponent<Frangor>() is { } cutter) cutter.Enabled = false;
+
+        GameObject pivotObject = hub.pivotPointPrefab is { } template ? Instantiate(template) : new GameObject("Pivot");
+        pivotObject.Transform.Position = centre;
+        o.Transform.SetParent(pivotObject.Transform, true);
+
+        bool iceAcross = Physics.Raycast(centre, hub.sliceVector, out _, PushProbeLength, FloatingIceMask);
+        hub.charMoveAfterSliceVector = iceAcross ? -hub.sliceVector : hub.sliceVector;
+        Sink(pivotObject, hub.charMoveAfterSliceVector);
+
+        if (!hub.levelEnded) CheckCoinsToDive();
+    }
+
+    private static void Darken(IceRefs piece)
+    {
+        if (piece.iceRenderer is null) return;
+        Engine.Rendering.Material material = piece.iceRenderer.Material;
+        Color target = material.Color;
+        for (int i = 0; i < DarkenSteps; i++)
+        {
+            target.R -= DarkenStep;
+            target.G -= DarkenStep;
+            target.B -= DarkenStep;
+        }
+        material.ColorTo(target, DarkenTime);
+    }
+
+    private static void EmitFromIce(IceRefs piece, ParticleSystem? effect)
+    {
+        if (effect is null || piece.iceRenderer is null) return;
+        effect.Shape.Enabled = true;
+        effect.Shape.Kind = ParticleShapeKind.MeshRenderer;
+        effect.Shape.MeshRenderer = piece.iceRenderer;
+    }
+
+    /// <summary>Push away, sink, shrink, then remove the pivot with the piece and whatever rides on it.</summary>
+    private static void Sink(GameObject pivotObject, Vector3 push)
+    {
+        Transform pivot = pivotObject.Transform;
+        pivot.MoveTo(pivot.Position + push * PushDistance, PushTime).OnComplete(() =>
+            pivot.MoveYTo(pivot.Position.Y - SinkDepth, SinkTime).SetEase(Ease.Linear).OnComplete(() =>
+                pivot.ScaleTo(Vector3.Zero, ShrinkTime).OnComplete(() => Destroy(pivotObject))));
+    }
+
+    /// <summary>Moves the coins lying on the newest sinking piece onto it, out of play.</summary>
+    public void CheckCoinsToDive()
+    {
+        LevelFeature hub = _levelFeature!;
+        foreach (CoinRefs coin in hub.allCoins)
+        {
+            if (coin is not { IsAlive: true }) continue;
+            if (Physics.Raycast(coin.Transform.Position, -Vector3.UnitY, out _, ProbeLength, SinkingIceMask)) coinsToDive.Add(coin);
+        }
+        foreach (CoinRefs coin in coinsToDive)
+        {
+            hub.allCoins.Remove(coin);
+            if (hub.lastIce is { IsAlive: true } last) coin.Transform.SetParent(last.Transform, true);
+        }
+        coinsToDive.Clear();
+    }
+}
