@@ -1,0 +1,53 @@
+using Floecut.Engine.Physics;
+using Floecut.Engine.Tweening;
+using Floecut.Game.Frame;
+
+namespace Floecut.Game.Characters;
+
+/// <summary>Turns the player's trigger contacts with coins into pick-ups.</summary>
+public sealed class CharactersCollisionLogic : Behaviour
+{
+    public const float SprayLifetime = 2f;
+
+    [NonSerialized]
+    public CharactersFeature? _charactersFeature;
+
+    [NonSerialized]
+    public LevelFeature? _levelFeature;
+
+    protected internal override void Awake()
+    {
+        _charactersFeature = GetComponent<CharactersFeature>();
+        _levelFeature = FindAnyObjectOfType<LevelFeature>();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (_charactersFeature is not null) _charactersFeature.CharSpawned += InitCharCollider;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_charactersFeature is not null) _charactersFeature.CharSpawned -= InitCharCollider;
+    }
+
+    public void InitCharCollider(CharactersRefs currentChar)
+    {
+        if (currentChar.trigger is null) return;
+        currentChar.trigger.OnTriggerEnterEvent += other => CharacterCollided(other, currentChar);
+    }
+
+    public void CharacterCollided(Collider otherColl, CharactersRefs currentChar)
+    {
+        GameObject coin = otherColl.GameObject;
+        if (!coin.IsAlive || !coin.CompareTag(Tags.Coin) || currentChar.id != 0) return;
+        _charactersFeature!.CoinCollected?.Invoke(1);
+        if (_levelFeature!.coinsSprayPrefab is { } spray)
+        {
+            Destroy(Instantiate(spray, coin.Transform.Position, Quaternion.Identity), SprayLifetime);
+        }
+        Tweens.KillTarget(coin.Transform);
+        if (coin.GetComponent<CoinRefs>() is { } refs) _levelFeature.allCoins.Remove(refs);
+        Destroy(coin);
+    }
+}

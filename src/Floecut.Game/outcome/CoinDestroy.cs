@@ -1,0 +1,9 @@
+using Floecut.Engine.Tweening;
+
+namespace Floecut.Game.Outcome;
+
+/// <summary>Stops a coin's endless spin whoever destroys it.</summary>
+public sealed class CoinDestroy : Behaviour
+{
+    protected internal override void OnDestroy() => Tweens.KillTarget(Transform);
+}
