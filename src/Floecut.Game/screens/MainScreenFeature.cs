@@ -1,0 +1,187 @@
+using System.Collections;
+using System.Globalization;
+using Floecut.Engine.Routines;
+using Floecut.Engine.Storage;
+using Floecut.Engine.Tweening;
+using Floecut.Game.Characters;
+using Floecut.Game.Frame;
+
+namespace Floecut.Game.Screens;
+
+/// <summary>
+/// The main screen: level number, coin total and the two switches before play; the first press starts play; the
+/// coin counter during play; the hint after 3.5 s without a touch; the restart and next-level buttons.
+/// </summary>
+public sealed class MainScreenFeature : Behaviour
+{
+    public const float HintDelay = 3.5f;
+    public const float CoinShakeTime = 0.2f;
+    public const float CoinShakeStrength = 1f;
+    public const int CoinShakeVibrato = 10;
+    public const float CoinShakeRandomness = 90f;
+
+    [NonSerialized]
+    public GameSceneManagementFeature? _gameSceneManagementFeature;
+
+    [NonSerialized]
+    public LevelFeature? _levelFeature;
+
+    [NonSerialized]
+    public CharactersFeature? _charactersFeature;
+
+    public MainScreenRefs? mainScreen;
+
+    protected internal override void Awake()
+    {
+        _gameSceneManagementFeature = FindAnyObjectOfType<GameSceneManagementFeature>();
+        _levelFeature = FindAnyObjectOfType<LevelFeature>();
+        _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
+    }
+
+    protected internal override void OnEnable()
+    {
+        mainScreen?.restartButton?.OnClick.AddListener(RestartScene);
+        mainScreen?.nextLevelButton?.OnClick.AddListener(NextLevelClicked);
+        if (_levelFeature is not null) _levelFeature.LevelInitialized += InitMainScreen;
+        if (_charactersFeature is not null) _charactersFeature.CoinCollected += CoinCollected;
+        mainScreen?.vibrationButton?.OnClick.AddListener(ToggleVibration);
+        if (_levelFeature is not null) _levelFeature.StartGame += StartGame;
+        mainScreen?.soundsButton?.OnClick.AddListener(ToggleSounds);
+        if (_levelFeature is not null)
+        {
+            _levelFeature.PlayerTapUp += StartHandTimer;
+            _levelFeature.PlayerTapDown += HideHand;
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        mainScreen?.restartButton?.OnClick.RemoveListener(RestartScene);
+        mainScreen?.nextLevelButton?.OnClick.RemoveListener(NextLevelClicked);
+        if (_levelFeature is not null) _levelFeature.LevelInitialized -= InitMainScreen;
+        if (_charactersFeature is not null) _charactersFeature.CoinCollected -= CoinCollected;
+        mainScreen?.vibrationButton?.OnClick.RemoveListener(ToggleVibration);
+        if (_levelFeature is not null) _levelFeature.StartGame -= StartGame;
+        mainScreen?.soundsButton?.OnClick.RemoveListener(ToggleSounds);
+        if (_levelFeature is not null)
+        {
+            _levelFeature.PlayerTapUp -= StartHandTimer;
+            _levelFeature.PlayerTapDown -= HideHand;
+        }
+    }
+
+    public void InitMainScreen()
+    {
+        LevelFeature hub = _levelFeature!;
+        MainScreenRefs? s = mainScreen;
+        if (s is null) return;
+        if (s.coinsText is not null) s.coinsText.text = hub.coins.ToString(CultureInfo.InvariantCulture);
+        if (s.levelNumText is not null) s.levelNumText.text = "LEVEL " + hub.level.ToString(CultureInfo.InvariantCulture);
+        if (hub.vibration == 0) s.vibrationCrossImage?.GameObject.SetActive(true);
+        if (hub.sounds == 0) s.soundsCrossImage?.GameObject.SetActive(true);
+        if (hub.level <= 2)
+        {
+            s.handPanel?.Hide();
+            s.slideToSliceTextPanel?.Hide();
+        }
+    }
+
+    public void StartGame()
+    {
+        LevelFeature hub = _levelFeature!;
+        hub.gameStarted = true;
+        mainScreen?.levelNumPanel?.Hide();
+        mainScreen?.vibrationPanel?.Hide();
+        mainScreen?.handPanel?.Hide();
+        mainScreen?.slideToSliceTextPanel?.Hide();
+        mainScreen?.soundsPanel?.Hide();
+        hub.levelCount++;
+        SettingsStore.SetInt(PlayerPrefsConst.LevelCount, hub.levelCount);
+        hub.GameStarted?.Invoke();
+    }
+
+    /// <summary>Wipes all saved progress and starts over.</summary>
+    public void RestartScene()
+    {
+        SettingsStore.DeleteAll();
+        _gameSceneManagementFeature?.RestartScene();
+    }
+
+    public void NextLevelClicked()
+    {
+        LevelFeature hub = _levelFeature!;
+        hub.level++;
+        hub.loopLevel++;
+        SettingsStore.SetInt(PlayerPrefsConst.Level, hub.level);
+        SettingsStore.SetInt(PlayerPrefsConst.LoopLevel, hub.loopLevel);
+        _gameSceneManagementFeature?.RestartScene();
+    }
+
+    public void ToggleVibration()
+    {
+        LevelFeature hub = _levelFeature!;
+        if (!Toggle(ref hub.vibration, mainScreen?.vibrationCrossImage)) return;
+        SettingsStore.SetInt(PlayerPrefsConst.Vibrations, hub.vibration);
+    }
+
+    public void ToggleSounds()
+    {
+        LevelFeature hub = _levelFeature!;
+        if (!Toggle(ref hub.sounds, mainScreen?.soundsCrossImage)) return;
+        SettingsStore.SetInt(PlayerPrefsConst.Sounds, hub.sounds);
+    }
+
+    /// <summary>Flips a 0/1 switch and its cross; any other stored value leaves the switch inert.</summary>
+    private static bool Toggle(ref int value, Engine.UI.Image? cross)
+    {
+        if (value == 1)
+        {
+            value = 0;
+            cross?.GameObject.SetActive(true);
+            return true;
+        }
+        if (value == 0)
+        {
+            value = 1;
+            cross?.GameObject.SetActive(false);
+            return true;
+        }
+        return false;
+    }
+
+    public void CoinCollected(int num)
+    {
+        LevelFeature hub = _levelFeature!;
+        hub.coins += num;
+        if (mainScreen?.coinsText is { } text) text.text = hub.coins.ToString(CultureInfo.InvariantCulture);
+        if (mainScreen?.coinsPanel is { } panel)
+        {
+            panel.Transform.ShakeScale(CoinShakeTime, CoinShakeStrength, CoinShakeVibrato, CoinShakeRandomness, fadeOut: true);
+        }
+    }
+
+    public void StartHandTimer()
+    {
+        LevelFeature hub = _levelFeature!;
+        if (hub.player is not { IsAlive: true } player || !player.IsActiveAndEnabled) return;
+        hub.handCoroutine = player.StartRoutine(HandTimer());
+    }
+
+    private IEnumerator HandTimer()
+    {
+        yield return new WaitSeconds(HintDelay);
+        mainScreen?.handPanel?.Show();
+        mainScreen?.slideToSliceTextPanel?.Show();
+    }
+
+    public void HideHand()
+    {
+        LevelFeature hub = _levelFeature!;
+        hub.handCoroutine?.Stop();
+        mainScreen?.handPanel?.Hide();
+        mainScreen?.slideToSliceTextPanel?.Hide();
+    }
+
+    /// <summary>Hides the tutorial levels' slide hint (a level was won).</summary>
+    public void HideSlideHint() => mainScreen?.slideToSliceTextPanelTutorial?.Hide();
+}
