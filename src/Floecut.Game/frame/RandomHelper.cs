@@ -29,7 +29,7 @@ public static class RandomHelper
         for (int i = 0; i < weights.Length; i++)
         {
             sum += weights[i];
-            if (weights[i] > 0f && sum >= r) return i;
+            if (sum >= r) return i;
         }
         return -1;
     }
