@@ -17,11 +17,12 @@ internal sealed class PunchRotationTween : Tween
     private readonly Vector3 _punch;
     private readonly float _vibrato;
     private readonly float _elasticity;
-    private readonly bool _blend;
     private Quaternion _start;
+    private readonly BlendRecord? _record;
     private Quaternion _applied = Quaternion.Identity;
+    private int _generation = -1;
 
-    public PunchRotationTween(Transform transform, Vector3 punch, float duration, int vibrato, float elasticity, bool blend)
+    public PunchRotationTween(Transform transform, Vector3 punch, float duration, int vibrato, float elasticity, BlendRecord? blend)
         : base(transform, duration)
     {
         if (vibrato < 1)
@@ -38,7 +39,7 @@ internal sealed class PunchRotationTween : Tween
         _punch = punch;
         _vibrato = vibrato;
         _elasticity = elasticity;
-        _blend = blend;
+        _record = blend;
         WithEasing(Easing.Linear); // the swing carries its own decay; easing time would bunch the swings up
     }
 
@@ -62,13 +63,20 @@ internal sealed class PunchRotationTween : Tween
     {
         Vector3 degrees = Offset(_punch, t, _vibrato, _elasticity);
         Quaternion swing = degrees == Vector3.Zero ? Quaternion.Identity : VectorMath.FromEuler(degrees);
-        if (!_blend)
+        if (_record is null)
         {
             _transform.LocalRotation = _start * swing;
             return;
         }
-        // Undo the swing written last frame and add this frame's; over the whole tween the changes cancel out.
-        _transform.LocalRotation = _transform.LocalRotation * Quaternion.Inverse(_applied) * swing;
+        // Undo the swing written last frame (unless another writer wiped it) and add this frame's; over the whole
+        // tween the changes cancel out, so the transform ends where the other writers put it.
+        Quaternion current = _transform.LocalRotation;
+        int generation = _record.Observe(current);
+        Quaternion undo = generation == _generation ? Quaternion.Inverse(_applied) : Quaternion.Identity;
+        _transform.LocalRotation = current * undo * swing;
+        _record.LastWritten = _transform.LocalRotation;
+        _record.HasWritten = true;
+        _generation = generation;
         _applied = swing;
     }
 }

@@ -56,8 +56,12 @@ public static class TransformTweens
     /// has each frame instead of overwriting it, so it combines with other punches and rotations.
     /// </summary>
     public static Tween PunchRotation(this Transform transform, Vector3 punchDegrees, float duration, int vibrato = 10,
-        float elasticity = 1f, bool blend = false) =>
-        Tweens.System.Add(new PunchRotationTween(Checked(transform), punchDegrees, duration, vibrato, elasticity, blend));
+        float elasticity = 1f, bool blend = false)
+    {
+        TweenSystem system = Tweens.System;
+        BlendRecord? record = blend ? system.BlendRecordFor(Checked(transform)) : null;
+        return system.Add(new PunchRotationTween(Checked(transform), punchDegrees, duration, vibrato, elasticity, record));
+    }
 
     /// <summary>
     /// Jolts the local scale around its start by up to <paramref name="strength"/> per axis, <paramref name="vibrato"/>

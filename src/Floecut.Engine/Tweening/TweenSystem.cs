@@ -14,6 +14,7 @@ public sealed class TweenSystem : RuntimeSystem
 
     private readonly Runtime _runtime;
     private readonly List<Tween> _tweens = new(256);
+    private readonly Dictionary<Transform, BlendRecord> _blends = [];
 
     public TweenSystem(Runtime runtime)
     {
@@ -102,7 +103,22 @@ public sealed class TweenSystem : RuntimeSystem
         RemoveInactive();
     }
 
-    protected internal override void SceneUnloaded() => RemoveInactive();
+    protected internal override void SceneUnloaded()
+    {
+        RemoveInactive();
+        foreach (Transform gone in _blends.Keys.Where(static t => !t.IsAlive).ToList()) _blends.Remove(gone);
+    }
+
+    /// <summary>The shared record of the blended tweens on one transform.</summary>
+    internal BlendRecord BlendRecordFor(Transform transform)
+    {
+        if (!_blends.TryGetValue(transform, out BlendRecord? record))
+        {
+            record = new BlendRecord();
+            _blends.Add(transform, record);
+        }
+        return record;
+    }
 
     internal void Report(Exception e) => _runtime.Report(e);
 
