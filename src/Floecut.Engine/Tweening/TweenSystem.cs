@@ -67,11 +67,10 @@ public sealed class TweenSystem : RuntimeSystem
         return killed;
     }
 
-    /// <summary>Kills every active tween.</summary>
+    /// <summary>Kills every active tween without completing it (they leave the list at the end of the next pass).</summary>
     public void KillAll()
     {
         foreach (Tween t in _tweens) t.Kill();
-        _tweens.Clear();
     }
 
     public bool IsTweening(object target)

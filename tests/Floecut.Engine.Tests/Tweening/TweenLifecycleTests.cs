@@ -225,6 +225,20 @@ public sealed class TweenLifecycleTests
     }
 
     [Fact]
+    public void KillAll_FromACallback_StopsTheRestOfThePass()
+    {
+        using var scene = new TweenScene();
+        Transform other = new GameObject("other").Transform;
+        MoveX(scene.Subject, 1f, 0.25f).WhenComplete(() => Tweens.System.KillAll());
+        Tween later = MoveX(other, 1f, 1f);
+
+        scene.Run(0.5f);
+
+        Assert.False(later.IsActive);
+        Assert.Equal(0, Tweens.System.ActiveCount);
+    }
+
+    [Fact]
     public void InvalidSettings_AreLoggedAndReplacedBySoundValues()
     {
         using var scene = new TweenScene();
