@@ -92,7 +92,7 @@ public sealed class AudioFeature : Behaviour
         AudioSource? playing = FirstBusy(tracksAudioSources);
         if (playing is not null)
         {
-            playing.FadeVolumeTo(0f, trackFadeTime).OnComplete(() => DisableTrackAudioSource(playing));
+            playing.FadeVolumeTo(0f, trackFadeTime).WhenComplete(() => DisableTrackAudioSource(playing));
         }
         AudioSource? free = FirstFree(tracksAudioSources);
         if (free is null)

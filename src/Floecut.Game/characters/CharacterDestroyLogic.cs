@@ -64,8 +64,8 @@ public sealed class CharacterDestroyLogic : Behaviour
         }
 
         Transform t = currentChar.Transform;
-        t.MoveTo(t.Position + hub.charMoveAfterSliceVector * DriftDistance, DriftTime)
-            .OnComplete(() => Sink(currentChar, sadEmoji));
+        t.TweenPosition(t.Position + hub.charMoveAfterSliceVector * DriftDistance, DriftTime)
+            .WhenComplete(() => Sink(currentChar, sadEmoji));
 
         if (currentChar.id == 0)
         {
@@ -79,7 +79,7 @@ public sealed class CharacterDestroyLogic : Behaviour
     private static void Win(LevelFeature hub, CharactersRefs winner)
     {
         winner.moveCoroutine?.Stop();
-        winner.Transform.RotateTo(WinHeading, WinTurnTime).OnComplete(() =>
+        winner.Transform.TweenRotation(WinHeading, WinTurnTime, TurnPath.Shortest).WhenComplete(() =>
         {
             if (winner.IsAlive) winner.charAnimator?.SetInteger("WinDance", GameRandom.Range(1, 4));
         });
@@ -92,10 +92,10 @@ public sealed class CharacterDestroyLogic : Behaviour
         c.charAnimator?.SetBool("Diving", true);
         c.StartRoutine(StartBubbles(c));
         c.StartRoutine(StartSplash(c));
-        if (sadEmoji is { IsAlive: true }) sadEmoji.Transform.MoveYTo(sadEmoji.Transform.Position.Y - SinkDepth, SinkTime);
-        if (c.bubblesEffect is { IsAlive: true } bubbles) bubbles.Transform.MoveYTo(bubbles.Transform.Position.Y - SinkDepth, SinkTime);
+        if (sadEmoji is { IsAlive: true }) sadEmoji.Transform.TweenPositionY(sadEmoji.Transform.Position.Y - SinkDepth, SinkTime);
+        if (c.bubblesEffect is { IsAlive: true } bubbles) bubbles.Transform.TweenPositionY(bubbles.Transform.Position.Y - SinkDepth, SinkTime);
         // Scaling to the current scale changes nothing: it times the final shrink.
-        c.Transform.ScaleTo(c.Transform.LocalScale, SinkTime).OnComplete(() => Shrink(c));
+        c.Transform.TweenScale(c.Transform.LocalScale, SinkTime).WhenComplete(() => Shrink(c));
     }
 
     private void Shrink(CharactersRefs c)
@@ -107,7 +107,7 @@ public sealed class CharacterDestroyLogic : Behaviour
             : new GameObject("Pivot");
         pivot.Transform.Position = centre;
         c.Transform.SetParent(pivot.Transform, true);
-        pivot.Transform.ScaleTo(Vector3.Zero, ShrinkTime).OnComplete(() => Destroy(pivot));
+        pivot.Transform.TweenScale(Vector3.Zero, ShrinkTime).WhenComplete(() => Destroy(pivot));
     }
 
     public IEnumerator StartBubbles(CharactersRefs currentChar)

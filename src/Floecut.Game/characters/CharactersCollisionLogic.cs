@@ -46,7 +46,7 @@ public sealed class CharactersCollisionLogic : Behaviour
         {
             Destroy(Instantiate(spray, coin.Transform.Position, Quaternion.Identity), SprayLifetime);
         }
-        Tweens.KillTarget(coin.Transform);
+        Tweens.Kill(coin.Transform);
         if (coin.GetComponent<CoinRefs>() is { } refs) _levelFeature.allCoins.Remove(refs);
         Destroy(coin);
     }

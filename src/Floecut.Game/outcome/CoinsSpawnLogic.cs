@@ -49,9 +49,9 @@ public sealed class CoinsSpawnLogic : Behaviour
         {
             CoinRefs? coin = PlaceCoin(hub);
             if (coin is null) break;
-            coin.Transform.RotateTo(new Vector3(0f, 360f, 0f), SpinTime, RotationMode.BeyondFullTurn)
-                .SetEase(Ease.Linear)
-                .SetLoops(-1, LoopKind.Restart);
+            coin.Transform.TweenRotation(new Vector3(0f, 360f, 0f), SpinTime, TurnPath.Literal)
+                .WithEasing(Easing.Linear)
+                .Looping(-1, LoopStyle.Restart);
             hub.allCoins.Add(coin);
         }
         hub.AllCoinsSpawned?.Invoke();

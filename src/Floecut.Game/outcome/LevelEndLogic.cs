@@ -78,7 +78,7 @@ public sealed class LevelEndLogic : Behaviour
             GameObject? spray = hub.coinsSprayPrefab is { } template
                 ? Instantiate(template, coin.Transform.Position, Quaternion.Identity)
                 : null;
-            Tweens.KillTarget(coin.Transform);
+            Tweens.Kill(coin.Transform);
             Destroy(coin.GameObject);
             if (spray is not null) Destroy(spray, SprayLifetime);
             _charactersFeature?.CoinCollected?.Invoke(1);

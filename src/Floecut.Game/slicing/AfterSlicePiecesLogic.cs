@@ -72,7 +72,7 @@ public sealed class AfterSlicePiecesLogic : Behaviour
         GameObject o = piece.GameObject;
         hub.lastIce = piece;
         Darken(piece);
-        if (hub.levelSettings?.iceShake ?? false) o.Transform.PunchRotation(ShakePunch, ShakeTime, ShakeVibrato, ShakeElasticity).SetBlendable(true);
+        if (hub.levelSettings?.iceShake ?? false) o.Transform.PunchRotation(ShakePunch, ShakeTime, ShakeVibrato, ShakeElasticity, blend: true);
 
         Collider? collider = o.GetComponent<Collider>();
         Vector3 centre = collider?.Bounds.Center ?? o.Transform.Position;
@@ -126,9 +126,9 @@ public sealed class AfterSlicePiecesLogic : Behaviour
     private static void Sink(GameObject pivotObject, Vector3 push)
     {
         Transform pivot = pivotObject.Transform;
-        pivot.MoveTo(pivot.Position + push * PushDistance, PushTime).OnComplete(() =>
-            pivot.MoveYTo(pivot.Position.Y - SinkDepth, SinkTime).SetEase(Ease.Linear).OnComplete(() =>
-                pivot.ScaleTo(Vector3.Zero, ShrinkTime).OnComplete(() => Destroy(pivotObject))));
+        pivot.TweenPosition(pivot.Position + push * PushDistance, PushTime).WhenComplete(() =>
+            pivot.TweenPositionY(pivot.Position.Y - SinkDepth, SinkTime).WithEasing(Easing.Linear).WhenComplete(() =>
+                pivot.TweenScale(Vector3.Zero, ShrinkTime).WhenComplete(() => Destroy(pivotObject))));
     }
 
     /// <summary>Moves the coins lying on the newest sinking piece onto it, out of play.</summary>

@@ -127,7 +127,7 @@ public sealed class DrawLineLogic : Behaviour
     {
         if (hub.currentHand is { } hand)
         {
-            Tweens.KillTarget(hand.Transform);
+            Tweens.Kill(hand.Transform);
             hand.fadeTween?.Kill();
             hand.GameObject.SetActive(false);
         }
@@ -254,7 +254,7 @@ public sealed class DrawLineLogic : Behaviour
         TutorialHandRefs? hand = _levelFeature!.currentHand;
         if (hand?.handRenderer is null) return;
         hand.fadeTween?.Kill();
-        hand.fadeTween = hand.handRenderer.FadeTo(alpha, HandFadeTime).SetUnscaled(true);
+        hand.fadeTween = hand.handRenderer.FadeTo(alpha, HandFadeTime).Unscaled(true);
     }
 
     private void FadeLine(bool unscaled)
@@ -266,6 +266,6 @@ public sealed class DrawLineLogic : Behaviour
             Destroy(line);
             return;
         }
-        renderer.Material.FadeTo(0f, LineFadeTime).SetUnscaled(unscaled).OnComplete(() => Destroy(line));
+        renderer.Material.FadeTo(0f, LineFadeTime).Unscaled(unscaled).WhenComplete(() => Destroy(line));
     }
 }

@@ -66,13 +66,13 @@ public sealed class TutorialLogic : Behaviour
             }
         }
         TutorialHandRefs? hand = hub.currentHand;
-        if (hand is not null) Tweens.KillTarget(hand.Transform);
+        if (hand is not null) Tweens.Kill(hand.Transform);
         HintPanel?.Hide();
         if (hand is not null)
         {
             hand.fadeTween?.Kill();
             hand.GameObject.SetActive(false);
-            hand.fadeTween = hand.handRenderer?.FadeTo(0f, 0f).SetUnscaled(true);
+            hand.fadeTween = hand.handRenderer?.FadeTo(0f, 0f).Unscaled(true);
             if (hub.tutorialStage == 2 && hub.tutorialCircles2.Count >= 2)
             {
                 Vector3 from = hub.tutorialCircles2[0].Transform.Position;
@@ -100,14 +100,14 @@ public sealed class TutorialLogic : Behaviour
         foreach (TutorialCircleRefs circle in stage == 1 ? hub.tutorialCircles1 : hub.tutorialCircles2)
         {
             circle.GameObject.SetActive(true);
-            circle.GetComponent<Engine.Rendering.SpriteRenderer>()?.FadeTo(1f, FadeTime).SetUnscaled(true);
+            circle.GetComponent<Engine.Rendering.SpriteRenderer>()?.FadeTo(1f, FadeTime).Unscaled(true);
         }
         HintPanel?.Show();
         if (hub.currentHand is { } hand)
         {
             hand.GameObject.SetActive(true);
             hand.fadeTween?.Kill();
-            hand.fadeTween = hand.handRenderer?.FadeTo(1f, FadeTime).SetUnscaled(true);
+            hand.fadeTween = hand.handRenderer?.FadeTo(1f, FadeTime).Unscaled(true);
         }
         Time.TimeScale = 0f;
     }
