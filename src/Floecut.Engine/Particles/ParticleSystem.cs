@@ -228,7 +228,8 @@ public sealed class ParticleSystem : Behaviour
     {
         bool worldSpace = SimulationSpace == ParticleSimulationSpace.World;
         Vector3 position, direction;
-        if (Shape.Enabled && Shape.ShapeType == ParticleShapeType.MeshRenderer && TrySampleMesh(out position, out direction))
+        bool meshShape = Shape.Enabled && Shape.ShapeType == ParticleShapeType.MeshRenderer;
+        if (meshShape && TrySampleMesh(out position, out direction))
         {
             // Mesh points come in world space already; a local effect keeps them relative to itself.
             if (!worldSpace)
@@ -239,7 +240,8 @@ public sealed class ParticleSystem : Behaviour
         }
         else
         {
-            SampleLocalShape(out position, out direction);
+            if (meshShape) (position, direction) = (Vector3.Zero, Vector3.UnitY); // no surface: the effect's own origin
+            else SampleLocalShape(out position, out direction);
             if (worldSpace)
             {
                 position = Vector3.Transform(position, world);
