@@ -5,7 +5,10 @@ internal static class EngineSystems
 {
     public static void Install(Runtime runtime)
     {
-        _ = runtime;
         runtime.AddSystem(new Tweening.TweenSystem(runtime));
+        runtime.AddSystem(new Audio.AudioSystem(runtime));
+        runtime.AddSystem(new Particles.ParticleSystemUpdater());
+        runtime.SetService<Haptics.IHapticsBackend>(new Haptics.RecordingHapticsBackend(runtime.Clock));
+        runtime.SetService(new Analytics.AnalyticsClient());
     }
 }
