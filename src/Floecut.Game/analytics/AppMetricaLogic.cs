@@ -28,7 +28,7 @@ public sealed class AppMetricaLogic : Behaviour
 
     public void LevelStarted()
     {
-        AnalyticsClient client = Analytics.Client;
+        AnalyticsClient client = Client;
         client.Report("level_start", LevelParameters());
         client.Send();
     }
@@ -39,10 +39,12 @@ public sealed class AppMetricaLogic : Behaviour
         parameters["result"] = result ? "win" : "lose";
         parameters["time"] = (int)(_levelFeature?.levelTime ?? 0f);
         parameters["progress"] = 100;
-        AnalyticsClient client = Analytics.Client;
+        AnalyticsClient client = Client;
         client.Report("level_finish", parameters);
         client.Send();
     }
+
+    private static AnalyticsClient Client => Runtime.Current!.Get<AnalyticsClient>();
 
     /// <summary>The six level parameters, in the order they are reported.</summary>
     private Dictionary<string, object> LevelParameters()

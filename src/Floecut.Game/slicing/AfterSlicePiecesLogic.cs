@@ -111,14 +111,15 @@ public sealed class AfterSlicePiecesLogic : Behaviour
             target.G -= DarkenStep;
             target.B -= DarkenStep;
         }
-        material.ColorTo(target, DarkenTime);
+        material.TweenColor(target, DarkenTime);
     }
 
     private static void EmitFromIce(IceRefs piece, ParticleSystem? effect)
     {
         if (effect is null || piece.iceRenderer is null) return;
         effect.Shape.Enabled = true;
-        effect.Shape.Kind = ParticleShapeKind.MeshRenderer;
+        effect.Shape.ShapeType = ParticleShapeType.MeshRenderer;
+        effect.Shape.MeshShapeType = ParticleMeshShapeType.Triangle;
         effect.Shape.MeshRenderer = piece.iceRenderer;
     }
 
