@@ -53,14 +53,20 @@ public sealed class RotationConventionTests
     [InlineData(30f, 45f, 60f)]
     [InlineData(350f, 10f, 200f)]
     [InlineData(89.5f, 20f, 30f)]
+    [InlineData(89.9f, 20f, 30f)]
+    [InlineData(-89.95f, 60f, 10f)]
     [InlineData(270.5f, 100f, 5f)]
     [InlineData(90f, 40f, 0f)]
     [InlineData(270f, 0f, 0f)]
+    [InlineData(270f, 40f, 20f)]
+    [InlineData(90f, 40f, 20f)]
     public void ToEuler_GivesBackTheSameRotation(float x, float y, float z)
     {
         Quaternion q = VectorMath.FromEuler(x, y, z);
         Vector3 euler = VectorMath.ToEuler(q);
-        Assert.True(VectorMath.Angle(q, VectorMath.FromEuler(euler)) < 0.01f, $"{euler}");
+        Quaternion back = VectorMath.FromEuler(euler);
+        foreach (Vector3 axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+            Assert.True(Vector3.Distance(Vector3.Transform(axis, q), Vector3.Transform(axis, back)) < 2e-4f, $"{euler}");
         Assert.All([euler.X, euler.Y, euler.Z], a => Assert.InRange(a, 0f, 359.9999f));
     }
 
