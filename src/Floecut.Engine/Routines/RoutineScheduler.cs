@@ -42,10 +42,10 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Stops every routine; they leave the list at the next compaction, so this is safe mid-phase.</summary>
     internal void StopAll()
     {
         foreach (Routine r in _routines) r.Stop();
-        _routines.Clear();
     }
 
     /// <summary>Resumes the routines waiting for a frame, scaled or real seconds, or a condition.</summary>

@@ -151,4 +151,21 @@ public sealed class SceneLoadTests
         Assert.Same(built, SceneManager.GetActiveScene());
         Assert.Equal("x", built!.RootObjects.Single().Name);
     }
+
+    private sealed class LeavesDebris : Behaviour
+    {
+        protected internal override void OnDestroy() => new GameObject("debris").AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void ObjectsCreatedWhileTheSceneUnloads_GoWithIt()
+    {
+        using Simulation sim = TwoScenes();
+        new GameObject("dropper").AddComponent<LeavesDebris>();
+        SceneManager.LoadScene("Second");
+        sim.Step();
+        Assert.Equal(["second"], sim.Runtime.Scenes.ActiveScene!.RootObjects.Select(o => o.Name));
+        Assert.Equal(1, sim.Runtime.BehaviourCount);
+        Assert.Equal(0, sim.Runtime.Scenes.KeptScene.CountObjects());
+    }
 }
