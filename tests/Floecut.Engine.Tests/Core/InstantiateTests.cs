@@ -12,8 +12,16 @@ public sealed class InstantiateTests
         public float speed = 1f;
     }
 
+    public struct SpawnPoint
+    {
+        public Transform? spot;
+        public float weight;
+    }
+
     public sealed class Payload : Behaviour
     {
+        public SpawnPoint point;
+        public SpawnPoint[] points = [];
         public int number = 7;
         public string text = "initial";
         [NonSerialized] public int runtimeOnly = 5;
@@ -71,6 +79,8 @@ public sealed class InstantiateTests
         p.array = [4, 5];
         p.parts = [template.Transform, piece.Transform];
         p.tuning = new Tuning { speed = 3f };
+        p.point = new SpawnPoint { spot = piece.Transform, weight = 0.5f };
+        p.points = [new SpawnPoint { spot = piece.Transform, weight = 2f }, new SpawnPoint { spot = outside.Transform }];
         p.Tamper();
         return (template, p, outside);
     }
@@ -117,6 +127,12 @@ public sealed class InstantiateTests
         Assert.Equal([4, 5], p.array);
         Assert.NotSame(original.tuning, p.tuning);
         Assert.Equal(3f, p.tuning.speed);
+        Assert.Same(copiedPiece, p.point.spot);
+        Assert.Equal(0.5f, p.point.weight);
+        Assert.Same(copiedPiece, p.points[0].spot);
+        Assert.Equal(2f, p.points[0].weight);
+        Assert.Same(original.points[1].spot, p.points[1].spot);
+        Assert.Same(original.point.spot, original.Transform.GetChild(0));
 
         p.numbers.Add(4);
         Assert.Equal([1, 2, 3], original.numbers);
