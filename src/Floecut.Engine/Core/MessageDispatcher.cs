@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Floecut.Engine.Diagnostics;
 
 namespace Floecut.Engine.Core;
 
@@ -17,17 +18,29 @@ internal static class MessageDispatcher
             if (!c.IsAlive) continue;
             MethodInfo? method = Cache.GetOrAdd((c.GetType(), methodName), static key => Find(key.Item1, key.Item2));
             if (method is null) continue;
-            object?[] args = method.GetParameters().Length == 0 ? [] : [argument];
+            ParameterInfo[] parameters = method.GetParameters();
+            if (parameters.Length == 1 && !Accepts(parameters[0].ParameterType, argument))
+            {
+                Log.Error($"{c}: {methodName} takes a {parameters[0].ParameterType.Name}, not {argument?.GetType().Name ?? "null"}; the message was not delivered to it.");
+                continue;
+            }
+            object?[] args = parameters.Length == 0 ? [] : [argument];
             try
             {
                 method.Invoke(c, args);
             }
-            catch (TargetInvocationException e) when (Runtime.Current is { } runtime)
+            catch (TargetInvocationException e)
             {
-                runtime.Report(e.InnerException ?? e);
+                Exception inner = e.InnerException ?? e;
+                if (Runtime.Current is { } runtime) runtime.Report(inner);
+                else Log.Error(inner.ToString());
             }
         }
     }
+
+    /// <summary>Null stands for the default of a value-type parameter, as the reflection call treats it.</summary>
+    private static bool Accepts(Type parameter, object? argument) =>
+        argument is null || parameter.IsInstanceOfType(argument);
 
     private static MethodInfo? Find(Type type, string name)
     {

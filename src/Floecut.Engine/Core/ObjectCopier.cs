@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Floecut.Engine.Core;
 
@@ -14,6 +15,7 @@ namespace Floecut.Engine.Core;
 internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> SavedFields = new();
+    private static readonly ConcurrentDictionary<Type, bool> StructsWithReferences = new();
 
     public static GameObject Instantiate(GameObject original, Transform? parent, Vector3 position, Quaternion rotation, bool place)
     {
@@ -124,7 +126,7 @@ internal static class ObjectCopier
                 return CopyList(list, map);
         }
         Type type = value.GetType();
-        if (type.IsValueType) return value;
+        if (type.IsValueType) return HoldsReferences(type) ? CopyFields(value, type, map) : value;
         if (type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(type))
         {
             object copy = Activator.CreateInstance(type, nonPublic: true)!;
@@ -134,10 +136,29 @@ internal static class ObjectCopier
         return value; // assets and services are shared
     }
 
+    /// <summary>A struct with references in its saved fields: copied field by field so those get re-pointed too.</summary>
+    private static object CopyFields(object boxed, Type type, ObjectCopyMap map)
+    {
+        object copy = RuntimeHelpers.GetUninitializedObject(type);
+        foreach (FieldInfo field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            object? v = field.GetValue(boxed);
+            bool saved = field.IsPublic ? !field.IsDefined(typeof(NonSerializedAttribute), false) : field.IsDefined(typeof(SerializedAttribute), false);
+            field.SetValue(copy, saved || field.FieldType.IsValueType ? CopyValue(v, map) : v);
+        }
+        return copy;
+    }
+
+    /// <summary>Whether a value type carries references (directly or in nested structs); plain maths types do not.</summary>
+    private static bool HoldsReferences(Type type) => StructsWithReferences.GetOrAdd(type, static t =>
+        !t.IsPrimitive && !t.IsEnum && t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Any(f => !f.FieldType.IsValueType || HoldsReferences(f.FieldType)));
+
     private static Array CopyArray(Array array, ObjectCopyMap map)
     {
         var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-        if (array.GetType().GetElementType()!.IsValueType)
+        Type element = array.GetType().GetElementType()!;
+        if (element.IsValueType && !HoldsReferences(element))
         {
             Array.Copy(array, copy, array.Length);
             return copy;

@@ -160,6 +160,7 @@ public sealed class Transform : Component
         Vector3 position = Position;
         Quaternion rotation = Rotation;
         Vector3 scale = LossyScale;
+        bool wasActive = GameObject.ActiveInHierarchy;
 
         Parent?._children.Remove(this);
         Transform? old = Parent;
@@ -175,6 +176,9 @@ public sealed class Transform : Component
         }
         Revision++;
         Lifecycle.ParentChanged(GameObject, old?.GameObject);
+        // Moving under an inactive parent (or out from under one) switches the object as SetActive would.
+        bool isActive = GameObject.ActiveInHierarchy;
+        if (wasActive != isActive && GameObject.Scene is not null) Lifecycle.HierarchyActivationChanged(GameObject, isActive);
     }
 
     public bool IsDescendantOf(Transform other)

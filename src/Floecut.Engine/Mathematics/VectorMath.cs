@@ -56,26 +56,31 @@ public static class VectorMath
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rotation matrix entries for q = qy * qx * qz.
+        // Entries of the rotation matrix of q = qy * qx * qz (column vectors): m12 = -sin x,
+        // m02 = cos x sin y, m22 = cos x cos y, m10 = cos x sin z, m11 = cos x cos z.
         float sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        float x;
+        float m02 = 2f * (q.X * q.Z + q.W * q.Y);
+        float m22 = 1f - 2f * (q.X * q.X + q.Y * q.Y);
+        float cosX = MathF.Sqrt(m02 * m02 + m22 * m22);
+        float x = MathF.Atan2(sinX, cosX);
         float y;
         float z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        if (cosX > GimbalLockCosine)
         {
-            // Gimbal lock: fold the z rotation into y.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = 2f * MathF.Atan2(q.Y, q.W);
-            z = 0f;
+            y = MathF.Atan2(m02, m22);
+            z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            // Looking straight up or down: y and z turn about the same axis, so all of it goes to y.
+            y = MathF.Atan2(2f * (q.W * q.Y - q.X * q.Z), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            z = 0f;
         }
         return new Vector3(Wrap360(Rad2Deg(x)), Wrap360(Rad2Deg(y)), Wrap360(Rad2Deg(z)));
     }
+
+    /// <summary>cos x below which the x rotation counts as exactly ±90° (single-precision noise is about 1e-7).</summary>
+    private const float GimbalLockCosine = 1e-6f;
 
     public static float Wrap360(float degrees)
     {

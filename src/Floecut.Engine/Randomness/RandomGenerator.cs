@@ -51,7 +51,14 @@ public sealed class RandomGenerator
     }
 
     /// <summary>A float in [min, max], both ends included (the ends may be given in either order).</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        float t = Value;
+        // min + (max - min) * 1 can round past max (or short of it): pin the ends and clamp the rest.
+        if (t >= 1f) return max;
+        float v = min + (max - min) * t;
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
+    }
 
     /// <summary>A direction drawn uniformly from the unit sphere.</summary>
     public Vector3 OnUnitSphere()

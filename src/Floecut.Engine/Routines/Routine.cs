@@ -24,6 +24,9 @@ public sealed class Routine
     internal double WaitUntilTime;
     internal int WaitAfterFrame;
     internal Routine? WaitFor;
+
+    /// <summary>The routine waiting for this one to end; it resumes in the same phase this one ends in.</summary>
+    internal Routine? Waiter;
     internal Func<bool>? Condition;
 
     /// <summary>Stops the routine where it is; it never resumes.</summary>

@@ -42,10 +42,10 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Stops every routine; they leave the list at the next compaction, so this is safe mid-phase.</summary>
     internal void StopAll()
     {
         foreach (Routine r in _routines) r.Stop();
-        _routines.Clear();
     }
 
     /// <summary>Resumes the routines waiting for a frame, scaled or real seconds, or a condition.</summary>
@@ -126,10 +126,18 @@ public sealed class RoutineScheduler
             {
                 if (r.Pop()) continue; // the nested body ended: carry on with its caller at once
                 r.Finish();
+                ResumeWaiter(r);
                 return;
             }
             if (Schedule(r, r.Current.Current)) return;
         }
+    }
+
+    private void ResumeWaiter(Routine finished)
+    {
+        Routine? waiter = finished.Waiter;
+        finished.Waiter = null;
+        if (waiter is { IsRunning: true, WaitKind: RoutineWait.OtherRoutine } && waiter.WaitFor == finished) Advance(waiter);
     }
 
     /// <summary>Records what the routine waits for; false when it should go on at once (a nested body).</summary>
@@ -158,6 +166,7 @@ public sealed class RoutineScheduler
             case Routine other:
                 r.WaitKind = RoutineWait.OtherRoutine;
                 r.WaitFor = other;
+                if (other.IsRunning && other.Waiter is null) other.Waiter = r;
                 return true;
             case IEnumerator inner:
                 r.Push(inner);

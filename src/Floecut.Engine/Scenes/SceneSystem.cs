@@ -13,6 +13,7 @@ public sealed class SceneSystem
     private readonly List<(string Name, Action<Scene> Build)> _registry = [];
     private readonly Scene _keptScene = new("DontDestroyOnLoad", -1);
     private readonly List<SceneLoadOperation> _backgroundLoads = [];
+    private const int MaxUnloadPasses = 8;
     private string? _pendingLoad;
     private Scene? _building;
 
@@ -151,7 +152,13 @@ public sealed class SceneSystem
     {
         if (ActiveScene is null) return;
         ActiveScene.IsLoaded = false;
-        foreach (GameObject root in ActiveScene.RootObjects.ToArray()) _runtime.Destruction.DestroyNow(root);
+        // OnDestroy handlers may create objects in the scene that is going away: sweep until it is empty.
+        for (int pass = 0; pass < MaxUnloadPasses && ActiveScene.RootObjects.Count > 0; pass++)
+        {
+            foreach (GameObject root in ActiveScene.RootObjects.ToArray()) _runtime.Destruction.DestroyNow(root);
+        }
+        if (ActiveScene.RootObjects.Count > 0)
+            Log.Error($"Scene '{ActiveScene.Name}' kept creating objects while it was unloaded; {ActiveScene.RootObjects.Count} were left behind.");
         _runtime.OnSceneUnloaded();
     }
 
