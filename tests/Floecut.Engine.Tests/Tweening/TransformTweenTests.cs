@@ -156,7 +156,7 @@ public sealed class TransformTweenTests
         scene.Subject.Position = first;
         Tween path = scene.Subject.TweenPathAtSpeed([first, second], 20f, PathShape.Linear, resolution: 10)
             .WithEasing(Easing.Linear).Looping(-1, LoopStyle.Yoyo).Unscaled();
-        Timing.Time.TimeScale = 0f;
+        Floecut.Engine.Timing.Time.TimeScale = 0f;
 
         scene.Run(0.25f); // there
         Assert.True(VectorMath.Approximately(second, scene.Subject.Position));
