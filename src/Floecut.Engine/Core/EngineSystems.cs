@@ -6,5 +6,10 @@ internal static class EngineSystems
     public static void Install(Runtime runtime)
     {
         _ = runtime;
+        runtime.SetService(new Cameras.ScreenMetrics());
+        runtime.AddSystem(new Input.InputSystem(runtime));
+        runtime.AddSystem(new Cameras.CameraSystem());
+        runtime.AddSystem(new UI.EventSystem(runtime));
+        runtime.AddSystem(new UI.GuiSystem());
     }
 }
