@@ -59,6 +59,9 @@ public sealed class Runtime : IDisposable
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>True while the behaviours' OnGUI run (immediate-mode drawing is valid only then).</summary>
+    public bool InGuiPass { get; private set; }
+
     public void MakeCurrent() => _current = this;
 
     public void AddSystem(RuntimeSystem system)
@@ -101,7 +104,15 @@ public sealed class Runtime : IDisposable
     public void RunGui()
     {
         MakeCurrent();
-        Call(static b => b.OnGUI());
+        InGuiPass = true;
+        try
+        {
+            Call(static b => b.OnGUI());
+        }
+        finally
+        {
+            InGuiPass = false;
+        }
     }
 
     /// <summary>Step 7: end-of-frame routines, then removal of what was destroyed during the frame.</summary>
