@@ -66,8 +66,9 @@ public sealed class Runtime : IDisposable
 
     public void AddSystem(RuntimeSystem system)
     {
-        _systems.Add(system);
-        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // Stable: systems of the same order keep the order they were added in.
+        int index = _systems.FindLastIndex(s => s.Order <= system.Order) + 1;
+        _systems.Insert(index, system);
         _services[system.GetType()] = system;
     }
 
