@@ -5,6 +5,6 @@ internal static class EngineSystems
 {
     public static void Install(Runtime runtime)
     {
-        _ = runtime;
+        runtime.SetService<Storage.ISettingsStore>(new Storage.MemorySettingsStore());
     }
 }
