@@ -15,5 +15,6 @@ internal static class EngineSystems
         runtime.AddSystem(new Particles.ParticleSystemUpdater());
         runtime.SetService<Haptics.IHapticsBackend>(new Haptics.RecordingHapticsBackend(runtime.Clock));
         runtime.SetService(new Analytics.AnalyticsClient());
+        runtime.SetService<Storage.ISettingsStore>(new Storage.MemorySettingsStore());
     }
 }
