@@ -5,6 +5,6 @@ internal static class EngineSystems
 {
     public static void Install(Runtime runtime)
     {
-        _ = runtime;
+        runtime.AddSystem(new Physics.PhysicsWorld());
     }
 }
