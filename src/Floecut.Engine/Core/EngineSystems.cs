@@ -16,5 +16,6 @@ internal static class EngineSystems
         runtime.SetService<Haptics.IHapticsBackend>(new Haptics.RecordingHapticsBackend(runtime.Clock));
         runtime.SetService(new Analytics.AnalyticsClient());
         runtime.SetService<Storage.ISettingsStore>(new Storage.MemorySettingsStore());
+        runtime.AddSystem(new Physics.PhysicsWorld());
     }
 }
