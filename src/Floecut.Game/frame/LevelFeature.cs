@@ -104,11 +104,11 @@ public sealed class LevelFeature : Behaviour
     [NonSerialized]
     public Tween? handPathTween;
 
-    protected internal override void Awake() => _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
+    protected override void Awake() => _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
 
-    protected internal override void OnEnable() => InitLevel += InitializeLevel;
+    protected override void OnEnable() => InitLevel += InitializeLevel;
 
-    protected internal override void OnDisable() => InitLevel -= InitializeLevel;
+    protected override void OnDisable() => InitLevel -= InitializeLevel;
 
     /// <summary>Sets the level up from the saved counters and the level number.</summary>
     public void InitializeLevel()

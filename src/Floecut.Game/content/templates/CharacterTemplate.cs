@@ -50,13 +50,8 @@ public static class CharacterTemplate
         refs.triangleRenderer = MeshPart(root, "Marker", CharacterMeshes.Marker(), new Vector3(0f, 2.05f, 0f), active: false);
 
         refs.trigger = AddTrigger(root);
-        refs.sadEmojis = [Emoji(root, "Sad Emoji", GameSprites.SadFace()), Emoji(root, "Crying Emoji", GameSprites.CryingFace())];
-        refs.happyEmojis =
-        [
-            Emoji(root, "Happy Emoji", GameSprites.HappyFace()),
-            Emoji(root, "Laughing Emoji", GameSprites.LaughingFace()),
-            Emoji(root, "Star Emoji", GameSprites.StarFace()),
-        ];
+        refs.sadEmojis = [Emoji(root, "Sad Emoji", GameSprites.SadFace())];
+        refs.happyEmojis = [Emoji(root, "Happy Emoji", GameSprites.HappyFace())];
         refs.bubblesEffect = EffectTemplates.Bubbles(root.Transform);
         refs.splash = EffectTemplates.Splash(root.Transform);
         refs.confetti = EffectTemplates.Confetti(root.Transform, "Confetti", 0.8f, 40);
