@@ -152,7 +152,7 @@ public sealed class MainScreenFeature : Behaviour
     public void CoinCollected(int num)
     {
         LevelFeature hub = _levelFeature!;
-        hub.coins += num;
+        hub.coins = (int)Math.Clamp((long)hub.coins + num, 0, int.MaxValue);
         if (mainScreen?.coinsText is { } text) text.Value = hub.coins.ToString(CultureInfo.InvariantCulture);
         if (mainScreen?.coinsPanel is { } panel)
         {
