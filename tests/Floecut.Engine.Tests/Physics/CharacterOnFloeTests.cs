@@ -44,6 +44,32 @@ public sealed class CharacterOnFloeTests
     }
 
     [Fact]
+    public void Capsule_turning_its_transform_while_walking_stays_on_the_surface()
+    {
+        using var sim = new Simulation();
+        GameObject character = null!;
+        sim.LoadScene(_ =>
+        {
+            Floe();
+            character = Character(new Vector3(0f, 0f, -3f));
+            character.AddComponent<Walker>().TurnPerStep = 3f; // a 1.9 m circle at 0.1 m per step
+        });
+        float lowest = float.MaxValue, highest = float.MinValue, farthest = 0f;
+        for (int i = 0; i < 300; i++)
+        {
+            sim.Step();
+            if (i < 30) continue;
+            Vector3 p = character.Transform.Position;
+            lowest = MathF.Min(lowest, p.Y);
+            highest = MathF.Max(highest, p.Y);
+            farthest = MathF.Max(farthest, new Vector2(p.X, p.Z + 3f).Length());
+        }
+        Assert.True(lowest > -0.02f && highest < 0.02f, $"height ranged {lowest}..{highest}");
+        Assert.InRange(farthest, 3f, 4.5f);
+        Assert.True(TiltDegrees(character.Transform.Rotation) < 0.5f);
+    }
+
+    [Fact]
     public void Walking_speed_is_the_position_move_per_physics_step()
     {
         using var sim = new Simulation();
@@ -162,5 +188,30 @@ public sealed class CharacterOnFloeTests
         Vector3 v = body.GetPointVelocity(body.WorldCenterOfMass + new Vector3(0f, 0f, 1f));
         Assert.Equal(3f, v.X, 0.001f);
         Assert.Equal(0f, v.Z, 0.001f);
+    }
+
+    [Fact]
+    public void Same_scripted_scene_gives_bit_identical_poses()
+    {
+        Assert.Equal(RunCrowd(), RunCrowd());
+
+        static string RunCrowd()
+        {
+            using var sim = new Simulation();
+            var crowd = new List<GameObject>();
+            sim.LoadScene(_ =>
+            {
+                Floe();
+                for (int i = 0; i < 6; i++)
+                {
+                    GameObject c = Character(new Vector3(i - 3f, 0.5f, 0f), $"c{i}");
+                    c.AddComponent<Walker>().TurnPerStep = 2f + i;
+                    crowd.Add(c);
+                }
+                Box("crate", new Vector3(0f, 3f, 1f), Vector3.One).AddComponent<Rigidbody>();
+            });
+            sim.StepSeconds(3f);
+            return string.Join(";", crowd.Select(c => $"{BitConverter.SingleToInt32Bits(c.Transform.Position.X)},{BitConverter.SingleToInt32Bits(c.Transform.Position.Z)}"));
+        }
     }
 }

@@ -100,12 +100,22 @@ internal sealed class Walker : Behaviour
 {
     public Vector3 StepMove = new(0.1f, 0f, 0f);
     public bool Walking = true;
+
+    /// <summary>Degrees the walker turns its transform about the vertical each step, before moving (the game's heading turn).</summary>
+    public float TurnPerStep;
     private Rigidbody _body = null!;
 
     protected internal override void Awake() => _body = GetComponent<Rigidbody>()!;
 
     protected internal override void FixedUpdate()
     {
-        if (Walking) _body.MovePosition(Transform.Position + StepMove);
+        if (!Walking) return;
+        if (TurnPerStep != 0f)
+        {
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, TurnPerStep * MathF.PI / 180f) * Transform.Rotation;
+            _body.MovePosition(Transform.Position + Transform.Forward * StepMove.Length());
+            return;
+        }
+        _body.MovePosition(Transform.Position + StepMove);
     }
 }
