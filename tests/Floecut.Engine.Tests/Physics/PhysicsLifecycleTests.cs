@@ -166,4 +166,30 @@ public sealed class PhysicsLifecycleTests
         Assert.Equal(5f, body.Mass);
         Assert.Single(log.Warnings);
     }
+
+    [Fact]
+    public void Ray_cast_while_a_scene_is_built_sees_its_colliders_once_they_are_enabled()
+    {
+        using var sim = new Simulation();
+        bool hitWhileBuilding = true;
+        GameObject a = null!, b = null!;
+        sim.LoadScene(_ =>
+        {
+            a = Box("a", Vector3.Zero, Vector3.One);
+            hitWhileBuilding = Engine.Physics.Physics.Raycast(new Ray(new Vector3(0f, 5f, 0f), -Vector3.UnitY), out RaycastHit _, 10f);
+            b = Box("b", new Vector3(0f, 0.9f, 0f), Vector3.One);
+            b.GetComponent<BoxCollider>()!.IsTrigger = true;
+            b.AddComponent<ContactLog>();
+            var body = a.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+            a.AddComponent<ContactLog>();
+        });
+        sim.Step(3);
+        Assert.False(hitWhileBuilding);
+        Assert.True(Engine.Physics.Physics.Raycast(new Ray(new Vector3(0f, 5f, 0f), -Vector3.UnitY), out RaycastHit hit, 10f));
+        Assert.Same(b, hit.Collider!.GameObject);
+        // Each collider has its own identity in contact reports.
+        Assert.Equal(["TriggerEnter:b"], a.GetComponent<ContactLog>()!.Events);
+        Assert.Equal(["TriggerEnter:a"], b.GetComponent<ContactLog>()!.Events);
+    }
 }
