@@ -45,7 +45,8 @@ public sealed class HullPropertyTests
         double whole = MeshChecks.Volume(mesh);
         Assert.True(whole > 0);
 
-        var random = new Random(meshName.GetHashCode(StringComparison.Ordinal) ^ (int)type);
+        // A fixed seed per case: string hash codes change from run to run, which would make failures unrepeatable.
+        var random = new Random(StableSeed(meshName) ^ (int)type);
         Bounds box = mesh.Bounds;
         for (int k = 0; k < PlanesPerMesh; k++)
         {
@@ -159,5 +160,12 @@ public sealed class HullPropertyTests
         mesh.Uv = mesh.Uv[..5];
         mesh.Colors = mesh.Colors[..1];
         return mesh;
+    }
+
+    private static int StableSeed(string text)
+    {
+        int seed = 17;
+        foreach (char c in text) seed = unchecked(seed * 31 + c);
+        return seed;
     }
 }
