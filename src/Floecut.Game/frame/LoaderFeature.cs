@@ -14,6 +14,9 @@ public sealed class LoaderFeature : Behaviour
     public const float FirstPhaseShare = 0.8f;
     public const float WaitInterval = 0.5f;
 
+    /// <summary>Progress a background load reports once its scene is ready to replace the current one.</summary>
+    public const float LoadedProgress = 0.9f;
+
     public LoaderViewRefs? refs;
 
     /// <summary>Seconds the bar takes from empty to full.</summary>
@@ -26,8 +29,9 @@ public sealed class LoaderFeature : Behaviour
         refs?.view?.Show();
         SceneLoadOperation? loading = SceneManager.LoadSceneAsync(nameof(EnumScene.Preload));
         float t = 0f;
+        // A zero fill time would turn t / fillTime into NaN widths; the bar then simply jumps.
         float fill = fillTime > 0f ? fillTime : 0.0001f;
-        while ((loading is not null && !loading.IsDone && loading.Progress < 0.9f) || t <= FirstPhaseShare * fillTime)
+        while ((loading is not null && loading.Progress < LoadedProgress) || t <= FirstPhaseShare * fillTime)
         {
             UpdateProgress(t / fill);
             if (t <= FirstPhaseShare * fillTime) t += Time.DeltaTime;
@@ -41,7 +45,6 @@ public sealed class LoaderFeature : Behaviour
             t += Time.DeltaTime;
             yield return null;
         }
-        UpdateProgress(1f);
         refs?.view?.Hide();
     }
 
