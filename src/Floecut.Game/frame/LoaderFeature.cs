@@ -24,6 +24,9 @@ public sealed class LoaderFeature : Behaviour
 
     protected override void Start() => StartRoutine(Load());
 
+    // The bar runs on real time: the first level's lesson freezes game time as soon as it is set up, and a bar
+    // on game time would then stall just short of full and cover the lesson for good.
+
     private IEnumerator Load()
     {
         refs?.view?.Show();
@@ -34,15 +37,15 @@ public sealed class LoaderFeature : Behaviour
         while ((loading is not null && loading.Progress < LoadedProgress) || t <= FirstPhaseShare * fillTime)
         {
             UpdateProgress(t / fill);
-            if (t <= FirstPhaseShare * fillTime) t += Time.DeltaTime;
+            if (t <= FirstPhaseShare * fillTime) t += Time.UnscaledDeltaTime;
             yield return null;
         }
-        var wait = new WaitSeconds(WaitInterval);
+        var wait = new WaitRealSeconds(WaitInterval);
         while (SceneManager.ActiveSceneName != nameof(EnumScene.Game)) yield return wait;
         while (t <= fillTime)
         {
             UpdateProgress(t / fill);
-            t += Time.DeltaTime;
+            t += Time.UnscaledDeltaTime;
             yield return null;
         }
         refs?.view?.Hide();
