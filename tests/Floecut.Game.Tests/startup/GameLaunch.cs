@@ -25,7 +25,10 @@ public sealed class GameLaunch : IDisposable
         GameContent.Register(Sim.Runtime);
         seed?.Invoke(Store);
         Sim.Load(Sim.Runtime.Scenes.FirstSceneName!);
-        if (untilLevelReady) Assert.True(StepUntilLevelReady(), "The game did not reach a set-up level.");
+        if (!untilLevelReady) return;
+        Assert.True(StepUntilLevelReady(), "The game did not reach a set-up level.");
+        // The loading screen covers (and takes the presses of) the first moments of the first level.
+        Assert.True(Sim.StepUntil(() => Find<LoaderViewRefs>()?.view?.IsFullyHidden ?? true, 600), "The loading screen stayed up.");
     }
 
     public Simulation Sim { get; }
@@ -70,6 +73,7 @@ public sealed class GameLaunch : IDisposable
     public void ClickAndWaitForLevel(Button button)
     {
         Click(button);
+        Sim.Step(); // the reload is applied at the start of a frame
         Assert.True(StepUntilLevelReady(), "The reload did not set up a level.");
     }
 

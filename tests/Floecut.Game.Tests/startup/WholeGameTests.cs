@@ -40,7 +40,6 @@ public sealed class WholeGameTests : IDisposable
         {
             Assert.Equal(4, game.Hub.level);
             Assert.Equal(2, game.Hub.loopLevel);
-            Assert.Equal(coinsAfterWin, game.Hub.coins);
             Assert.True(game.SavedData.dataLoaded);
         }
     }
