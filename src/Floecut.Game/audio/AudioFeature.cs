@@ -109,7 +109,6 @@ public sealed class AudioFeature : Behaviour
         free.Clip = settings.clip;
         free.PlayDelayed(delay);
         free.Loop = settings.looping;
-        currentTrack = track;
         if (!settings.looping) StartRoutine(WaitAndChangeCurrentTrackToNone(settings.clip?.Length ?? 0f));
     }
 

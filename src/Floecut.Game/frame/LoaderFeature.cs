@@ -14,6 +14,9 @@ public sealed class LoaderFeature : Behaviour
     public const float FirstPhaseShare = 0.8f;
     public const float WaitInterval = 0.5f;
 
+    /// <summary>Progress a background load reports once its scene is ready to replace the current one.</summary>
+    public const float LoadedProgress = 0.9f;
+
     public LoaderViewRefs? refs;
 
     /// <summary>Seconds the bar takes from empty to full.</summary>
@@ -21,27 +24,30 @@ public sealed class LoaderFeature : Behaviour
 
     protected override void Start() => StartRoutine(Load());
 
+    // The bar runs on real time: the first level's lesson freezes game time as soon as it is set up, and a bar
+    // on game time would then stall just short of full and cover the lesson for good.
+
     private IEnumerator Load()
     {
         refs?.view?.Show();
         SceneLoadOperation? loading = SceneManager.LoadSceneAsync(nameof(EnumScene.Preload));
         float t = 0f;
+        // A zero fill time would turn t / fillTime into NaN widths; the bar then simply jumps.
         float fill = fillTime > 0f ? fillTime : 0.0001f;
-        while ((loading is not null && !loading.IsDone && loading.Progress < 0.9f) || t <= FirstPhaseShare * fillTime)
+        while ((loading is not null && loading.Progress < LoadedProgress) || t <= FirstPhaseShare * fillTime)
         {
             UpdateProgress(t / fill);
-            if (t <= FirstPhaseShare * fillTime) t += Time.DeltaTime;
+            if (t <= FirstPhaseShare * fillTime) t += Time.UnscaledDeltaTime;
             yield return null;
         }
-        var wait = new WaitSeconds(WaitInterval);
+        var wait = new WaitRealSeconds(WaitInterval);
         while (SceneManager.ActiveSceneName != nameof(EnumScene.Game)) yield return wait;
         while (t <= fillTime)
         {
             UpdateProgress(t / fill);
-            t += Time.DeltaTime;
+            t += Time.UnscaledDeltaTime;
             yield return null;
         }
-        UpdateProgress(1f);
         refs?.view?.Hide();
     }
 

@@ -12,16 +12,18 @@ public static class UiBuilder
 
     public static GameObject Canvas(string name, int sortingOrder)
     {
-        var root = new GameObject(name);
+        // Every on-screen control sits on the UI layer: presses over it are not taken as cuts.
+        var root = new GameObject(name) { Layer = Layers.UI };
         Engine.UI.Canvas canvas = root.AddComponent<Engine.UI.Canvas>();
         canvas.SortingOrder = sortingOrder;
+        root.AddComponent<CanvasFit>();
         return root;
     }
 
     /// <summary>An empty rect anchored at a point of its parent (0..1 on each axis), centred there.</summary>
     public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var obj = new GameObject(name, parent);
+        var obj = new GameObject(name, parent) { Layer = Layers.UI };
         RectTransform rect = obj.AddComponent<RectTransform>();
         rect.AnchorMin = anchor;
         rect.AnchorMax = anchor;
@@ -33,7 +35,7 @@ public static class UiBuilder
 
     public static GameObject Stretched(Transform parent, string name)
     {
-        var obj = new GameObject(name, parent);
+        var obj = new GameObject(name, parent) { Layer = Layers.UI };
         obj.AddComponent<RectTransform>().Stretch();
         return obj;
     }

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Floecut.Engine.Storage;
+using Floecut.Engine.UI;
+using Floecut.Game.Frame;
+using Floecut.Game.Screens;
+using Floecut.Game.Tests.Startup;
+
+namespace Floecut.Game.Tests.Screens;
+
+public class ScreenTests
+{
+    private static GameLaunch Launch(int level, int? loop = null, int coins = 0, Action<ISettingsStore>? more = null) =>
+        new(seed: s =>
+        {
+            s.SetInt(PlayerPrefsConst.Level, level);
+            s.SetInt(PlayerPrefsConst.Coins, coins);
+            if (loop is { } l) s.SetInt(PlayerPrefsConst.LoopLevel, l);
+            more?.Invoke(s);
+        });
+
+    [Theory]
+    [InlineData(PlayerPrefsConst.Vibrations, 1, 0, true)]
+    [InlineData(PlayerPrefsConst.Vibrations, 0, 1, false)]
+    [InlineData(PlayerPrefsConst.Vibrations, 7, 7, false)]
+    [InlineData(PlayerPrefsConst.Sounds, 1, 0, true)]
+    [InlineData(PlayerPrefsConst.Sounds, 0, 1, false)]
+    [InlineData(PlayerPrefsConst.Sounds, -1, -1, false)]
+    public void A_switch_click_flips_it_shows_its_cross_and_stores_it_and_an_odd_value_is_inert(string key, int stored, int after, bool crossShown)
+    {
+        using GameLaunch game = Launch(3, more: s => s.SetInt(key, stored));
+        MainScreenRefs s = game.MainScreen;
+        bool vibration = key == PlayerPrefsConst.Vibrations;
+        Button button = vibration ? s.vibrationButton! : s.soundsButton!;
+        Image cross = vibration ? s.vibrationCrossImage! : s.soundsCrossImage!;
+        Assert.Equal(stored == 0, cross.GameObject.ActiveSelf);
+
+        game.Click(button);
+
+        Assert.Equal(after, vibration ? game.Hub.vibration : game.Hub.sounds);
+        Assert.Equal(after, game.Store.GetInt(key));
+        Assert.Equal(crossShown, cross.GameObject.ActiveSelf);
+        Assert.False(game.Hub.gameStarted); // a click on a control is not the first press of play
+        game.Click(button);
+        Assert.Equal(stored, game.Store.GetInt(key));
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void Set_up_fills_the_labels_and_hides_the_hint_in_the_first_two_levels(int level, bool hintShown)
+    {
+        using GameLaunch game = Launch(level, coins: 42);
+        Assert.Equal("LEVEL " + level, game.MainScreen.levelNumText!.Value);
+        Assert.Equal(game.Hub.coins.ToString(), game.MainScreen.coinsText!.Value);
+        Assert.True(game.Hub.coins >= 42);
+        Assert.Equal(hintShown, game.MainScreen.handPanel!.IsShown);
+        Assert.Equal(hintShown, game.MainScreen.slideToSliceTextPanel!.IsShown);
+    }
+
+    [Fact]
+    public void The_first_press_starts_play_hides_the_pre_play_panels_and_counts_the_level()
+    {
+        using GameLaunch game = Launch(3, more: s => s.SetInt(PlayerPrefsConst.LevelCount, 4));
+        int started = 0;
+        game.Hub.GameStarted += () => started++;
+        game.Sim.TapAtWorld(game.Hub.currentIce!.Transform.Position + new Vector3(0f, 0.3f, 0f));
+        MainScreenRefs s = game.MainScreen;
+        Assert.True(game.Hub.gameStarted);
+        Assert.Equal(1, started);
+        Assert.Equal(5, game.Store.GetInt(PlayerPrefsConst.LevelCount));
+        Assert.All(new[] { s.levelNumPanel, s.vibrationPanel, s.soundsPanel, s.handPanel, s.slideToSliceTextPanel }, v => Assert.False(v!.IsShown));
+        Assert.True(s.coinsPanel!.IsShown);
+    }
+
+    [Theory]
+    [InlineData(3.6f, true)]
+    [InlineData(2f, false)]
+    public void The_hint_comes_back_after_three_and_a_half_seconds_without_a_touch(float idle, bool shown)
+    {
+        using GameLaunch game = Launch(3);
+        Vector3 ice = game.Hub.currentIce!.Transform.Position + new Vector3(0f, 0.3f, 0f);
+        game.Sim.TapAtWorld(ice);
+        game.Sim.StepSeconds(idle);
+        if (!shown) game.Sim.PressAtWorld(ice);
+        game.Sim.StepSeconds(2f);
+        Assert.Equal(shown, game.MainScreen.handPanel!.IsShown);
+        Assert.Equal(shown, game.MainScreen.slideToSliceTextPanel!.IsShown);
+    }
+
+    [Fact]
+    public void A_collected_coin_adds_to_the_total_on_screen_but_not_to_the_store()
+    {
+        using GameLaunch game = Launch(3, coins: 10);
+        int before = game.Hub.coins;
+        game.Registry.CoinCollected?.Invoke(3);
+        Assert.Equal(before + 3, game.Hub.coins);
+        Assert.Equal((before + 3).ToString(), game.MainScreen.coinsText!.Value);
+        Assert.Equal(10, game.Store.GetInt(PlayerPrefsConst.Coins));
+    }
+
+    [Fact]
+    public void Restart_wipes_the_store_and_sets_up_a_first_start()
+    {
+        using GameLaunch game = Launch(5, loop: 5, coins: 30, more: s =>
+        {
+            s.SetInt(PlayerPrefsConst.Vibrations, 0);
+            s.SetInt(PlayerPrefsConst.Sounds, 0);
+            s.SetString("StoredData", "{\"dataVersion\":1}");
+        });
+        game.ClickAndWaitForLevel(game.MainScreen.restartButton!);
+        MainScreenRefs s = game.MainScreen;
+        Assert.Equal(1, game.Hub.level);
+        Assert.Equal("LEVEL 1", s.levelNumText!.Value);
+        Assert.Equal("0", s.coinsText!.Value);
+        Assert.False(s.vibrationCrossImage!.GameObject.ActiveSelf);
+        Assert.False(s.soundsCrossImage!.GameObject.ActiveSelf);
+        Assert.False(game.Store.HasKey(PlayerPrefsConst.LoopLevel));
+        Assert.False(game.Store.HasKey("StoredData"));
+        Assert.Equal(1, game.Store.GetInt(PlayerPrefsConst.Level));
+    }
+
+    [Fact]
+    public void Next_level_skips_ahead_and_keeps_the_stored_coins()
+    {
+        using GameLaunch game = Launch(4, loop: 4, coins: 12);
+        game.Registry.CoinCollected?.Invoke(5);
+        game.ClickAndWaitForLevel(game.MainScreen.nextLevelButton!);
+        Assert.Equal((5, 5), (game.Hub.level, game.Hub.loopLevel));
+        Assert.Equal((5, 5, 12), (game.Store.GetInt(PlayerPrefsConst.Level), game.Store.GetInt(PlayerPrefsConst.LoopLevel), game.Store.GetInt(PlayerPrefsConst.Coins)));
+    }
+
+    [Theory]
+    [InlineData(true, "LEVEL COMPLETE!", "NEXT LEVEL", 7)]
+    [InlineData(false, "LEVEL FAILED. \n TRY AGAIN!", "RETRY", 6)]
+    public void The_end_screen_shows_the_result_and_its_button_stores_the_progress(bool win, string result, string caption, int nextLevel)
+    {
+        using GameLaunch game = Launch(6, loop: 6, coins: 20);
+        game.Hub.ShowEndScreen?.Invoke(win);
+        game.Sim.StepSeconds(0.7f);
+        EndLevelRefs e = game.EndScreen;
+        Assert.Equal(result, e.levelEndResultText!.Value);
+        Assert.Equal(caption, e.continueButtonText!.Value);
+        Assert.True(e.levelEndView!.IsShown);
+        Assert.Equal(win, e.winCircle!.IsShown);
+
+        int coins = game.Hub.coins;
+        game.Click(e.continueButton!);
+        Assert.True(game.StepUntilLevelReady());
+
+        Assert.Equal((nextLevel, 7, coins), (game.Store.GetInt(PlayerPrefsConst.Level), game.Store.GetInt(PlayerPrefsConst.LoopLevel), game.Store.GetInt(PlayerPrefsConst.Coins)));
+        Assert.Equal((nextLevel, 7), (game.Hub.level, game.Hub.loopLevel));
+        Assert.False(game.EndScreen.levelEndView!.IsShown);
+    }
+
+    [Fact]
+    public void The_lost_text_is_two_lines_that_keep_their_blanks()
+    {
+        Assert.Equal(["LEVEL FAILED. ", " TRY AGAIN!"], EndLevelScreenFeature.LostText.Split('\n'));
+    }
+}
