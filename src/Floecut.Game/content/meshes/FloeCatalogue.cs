@@ -17,5 +17,5 @@ public static class FloeCatalogue
     /// Half-extents of the placement rectangle shared by characters and coins. It reaches past the smallest floe's
     /// safe area (spots over water are drawn again), so the crowd spreads over the bigger floes too.
     /// </summary>
-    public static Vector2 PlacementHalfExtents => new(2.8f, 2.4f);
+    public static Vector2 PlacementHalfExtents => new(2.1f, 1.8f);
 }
