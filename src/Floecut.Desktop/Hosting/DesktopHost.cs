@@ -1,0 +1,122 @@
+using Floecut.Desktop.Audio;
+using Floecut.Desktop.Demo;
+using Floecut.Desktop.Rendering;
+using Floecut.Engine.Audio;
+using Floecut.Engine.Core;
+using Floecut.Engine.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Floecut.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window: owns the runtime, the window, the renderer and the audio device, and runs the frame loop
+/// (input, engine update, drawing, end of frame) until the window closes or the frame budget is spent.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Set to 1 to draw as fast as possible (frame-time measurements); otherwise frames are paced.</summary>
+    public const string UncappedVariable = "FLOECUT_UNCAPPED";
+
+    private const int DefaultFrameRate = 60;
+
+    private readonly HostOptions _options;
+    private readonly Runtime _runtime;
+    private readonly WindowState _window = new();
+    private readonly AudioDevice _audio;
+    private readonly WorldRenderer _world;
+    private readonly UiFont _font;
+    private readonly bool _uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
+    private int _appliedFrameRate = int.MinValue;
+
+    public DesktopHost(HostOptions options)
+    {
+        _options = options;
+        DataDirectory = DataFolder.Prepare(options.DataDirectory);
+        OpenWindow(options.WindowWidth, options.WindowHeight);
+        _runtime = new Runtime();
+        _audio = AudioDevice.Open();
+        if (_audio.Output is { } output) _runtime.SetService<IAudioOutput>(output);
+        _world = new WorldRenderer();
+        _font = new UiFont();
+        RegisterContent();
+    }
+
+    public string DataDirectory { get; }
+
+    public int Run()
+    {
+        if (_runtime.Scenes.FirstSceneName is not { } first)
+        {
+            Log.Error("No scene is registered; there is nothing to show.");
+            return ExitCodes.Failure;
+        }
+        _runtime.Scenes.LoadImmediately(first);
+        int frames = 0;
+        bool quit = false;
+        while (!quit)
+        {
+            if (WindowShouldClose()) break;
+            bool last = _options.Frames is { } limit && frames + 1 >= limit;
+            if (!RunFrame(last)) return ExitCodes.Failure;
+            frames++;
+            quit = last;
+        }
+        // Closing the window or spending the frame budget both count as the player quitting: the game saves here.
+        _runtime.NotifyApplicationQuit();
+        return ExitCodes.Success;
+    }
+
+    /// <summary>One frame; false when the final screenshot could not be written.</summary>
+    private bool RunFrame(bool last)
+    {
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (_window.Sample(IsWindowMinimized()) is { } paused) _runtime.NotifyApplicationPause(paused);
+        ApplyFrameRate();
+
+        _runtime.BeginFrame(GetFrameTime());
+        _audio.Output?.Update();
+
+        BeginDrawing();
+        ClearBackground(Palette.SkyHorizon);
+        _world.Draw(_runtime, ViewCamera.Default, GetScreenWidth(), GetScreenHeight());
+        _runtime.RunGui();
+        bool saved = !last || _options.ScreenshotPath is null || Screenshot.Save(_options.ScreenshotPath);
+        EndDrawing();
+
+        _runtime.EndFrame();
+        _world.EndFrame();
+        return saved;
+    }
+
+    /// <summary>Follows the game's target frame rate (a non-positive one means the display's pace, 60 here).</summary>
+    private void ApplyFrameRate()
+    {
+        int wanted = _uncapped ? 0 : _runtime.Clock.TargetFrameRate > 0 ? _runtime.Clock.TargetFrameRate : DefaultFrameRate;
+        if (wanted == _appliedFrameRate) return;
+        SetTargetFPS(wanted);
+        _appliedFrameRate = wanted;
+    }
+
+    private static void OpenWindow(int width, int height)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        InitWindow(width, height, "Floecut");
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        SetWindowMinSize(HostOptionsParser.MinWindowSide, HostOptionsParser.MinWindowSide);
+        // Esc must not quit a phone-style game by accident; the window's close button does.
+        SetExitKey(KeyboardKey.Null);
+    }
+
+    private void RegisterContent() => DemoScene.Register(_runtime);
+
+    public void Dispose()
+    {
+        _font.Dispose();
+        _world.Dispose();
+        _audio.Dispose();
+        _runtime.Dispose();
+        CloseWindow();
+    }
+}
