@@ -59,12 +59,16 @@ public sealed class Runtime : IDisposable
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>True while the behaviours' OnGUI run (immediate-mode drawing is valid only then).</summary>
+    public bool InGuiPass { get; private set; }
+
     public void MakeCurrent() => _current = this;
 
     public void AddSystem(RuntimeSystem system)
     {
-        _systems.Add(system);
-        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // Stable: systems of the same order keep the order they were added in.
+        int index = _systems.FindLastIndex(s => s.Order <= system.Order) + 1;
+        _systems.Insert(index, system);
         _services[system.GetType()] = system;
     }
 
@@ -101,7 +105,15 @@ public sealed class Runtime : IDisposable
     public void RunGui()
     {
         MakeCurrent();
-        Call(static b => b.OnGUI());
+        InGuiPass = true;
+        try
+        {
+            Call(static b => b.OnGUI());
+        }
+        finally
+        {
+            InGuiPass = false;
+        }
     }
 
     /// <summary>Step 7: end-of-frame routines, then removal of what was destroyed during the frame.</summary>

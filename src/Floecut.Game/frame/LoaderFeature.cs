@@ -50,8 +50,6 @@ public sealed class LoaderFeature : Behaviour
     {
         if (refs?.progressRect is not { } rect) return;
         Vector2 range = refs.progressWidthRange;
-        Vector2 size = rect.SizeDelta;
-        size.X = range.X + (range.Y - range.X) * progress;
-        rect.SizeDelta = size;
+        rect.SetSizeWithCurrentAnchors(Engine.UI.RectAxis.Horizontal, range.X + (range.Y - range.X) * progress);
     }
 }

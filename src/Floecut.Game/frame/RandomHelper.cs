@@ -37,12 +37,11 @@ public static class RandomHelper
     /// <summary>A random world point inside a UI rectangle.</summary>
     public static Vector3 RandomPointFromZone(RectTransform rect)
     {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        float x = GameRandom.Range(corners[0].X, corners[3].X);
-        float y = GameRandom.Range(corners[0].Y, corners[1].Y);
-        float z = (corners[0].Z + corners[3].Z) / 2f;
-        return new Vector3(x, y, z);
+        // A screen-space rectangle's world corners are its pixel corners on the screen plane (z = 0).
+        ScreenRect r = rect.GetScreenRect();
+        float x = GameRandom.Range(r.X, r.X + r.Width);
+        float y = GameRandom.Range(r.Y, r.Y + r.Height);
+        return new Vector3(x, y, 0f);
     }
 
     public static T RandomElement<T>(T[] items) => items[Random(items.Length)];

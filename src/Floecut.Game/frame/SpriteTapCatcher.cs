@@ -3,7 +3,7 @@ using Floecut.Engine.UI;
 namespace Floecut.Game.Frame;
 
 /// <summary>Relays the pointer notifications of a UI image as events, optionally logging them.</summary>
-public sealed class SpriteTapCatcher : Behaviour
+public sealed class SpriteTapCatcher : Behaviour, IUiPointerHandler
 {
     public bool showLog;
     public Action? OnEnter;
@@ -32,15 +32,15 @@ public sealed class SpriteTapCatcher : Behaviour
         }
     }
 
-    protected internal override void OnPointerEnter() => Relay("Enter ", OnEnter);
+    public void OnUiPointerEnter() => Relay("Enter ", OnEnter);
 
-    protected internal override void OnPointerExit() => Relay("Exit ", OnExit);
+    public void OnUiPointerExit() => Relay("Exit ", OnExit);
 
-    protected internal override void OnPointerDown() => Relay("Down ", OnDown);
+    public void OnUiPointerDown() => Relay("Down ", OnDown);
 
-    protected internal override void OnPointerUp() => Relay("Up ", OnUp);
+    public void OnUiPointerUp() => Relay("Up ", OnUp);
 
-    protected internal override void OnPointerClick() => Relay("Click ", OnClick);
+    public void OnUiPointerClick() => Relay("Click ", OnClick);
 
     private void Relay(string label, Action? handlers)
     {

@@ -64,8 +64,8 @@ public sealed class EndLevelScreenFeature : Behaviour
 
     private void SetTexts(string result, string button)
     {
-        if (endLevel?.levelEndResultText is { } resultText) resultText.text = result;
-        if (endLevel?.continueButtonText is { } buttonText) buttonText.text = button;
+        if (endLevel?.levelEndResultText is { } resultText) resultText.Value = result;
+        if (endLevel?.continueButtonText is { } buttonText) buttonText.Value = button;
     }
 
     public void ContinueClicked()

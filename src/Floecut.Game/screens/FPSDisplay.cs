@@ -37,6 +37,6 @@ public sealed class FPSDisplay : Behaviour
         float msec = deltaTime * 1000f;
         float fps = 1f / deltaTime;
         string text = string.Format(CultureInfo.InvariantCulture, " ({1:0.} fps)", msec, fps);
-        Gui.Label(new Rect(0, 0, w, s), text, _style);
+        Gui.Label(new ScreenRect(0, 0, w, s), text, _style);
     }
 }

@@ -75,8 +75,8 @@ public sealed class MainScreenFeature : Behaviour
         LevelFeature hub = _levelFeature!;
         MainScreenRefs? s = mainScreen;
         if (s is null) return;
-        if (s.coinsText is not null) s.coinsText.text = hub.coins.ToString(CultureInfo.InvariantCulture);
-        if (s.levelNumText is not null) s.levelNumText.text = "LEVEL " + hub.level.ToString(CultureInfo.InvariantCulture);
+        if (s.coinsText is not null) s.coinsText.Value = hub.coins.ToString(CultureInfo.InvariantCulture);
+        if (s.levelNumText is not null) s.levelNumText.Value = "LEVEL " + hub.level.ToString(CultureInfo.InvariantCulture);
         if (hub.vibration == 0) s.vibrationCrossImage?.GameObject.SetActive(true);
         if (hub.sounds == 0) s.soundsCrossImage?.GameObject.SetActive(true);
         if (hub.level <= 2)
@@ -153,7 +153,7 @@ public sealed class MainScreenFeature : Behaviour
     {
         LevelFeature hub = _levelFeature!;
         hub.coins += num;
-        if (mainScreen?.coinsText is { } text) text.text = hub.coins.ToString(CultureInfo.InvariantCulture);
+        if (mainScreen?.coinsText is { } text) text.Value = hub.coins.ToString(CultureInfo.InvariantCulture);
         if (mainScreen?.coinsPanel is { } panel)
         {
             panel.Transform.ShakeScale(CoinShakeTime, CoinShakeStrength, CoinShakeVibrato, CoinShakeRandomness, fadeOut: true);

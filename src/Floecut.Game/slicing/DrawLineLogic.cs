@@ -70,7 +70,7 @@ public sealed class DrawLineLogic : Behaviour
     public bool PointerOverUiLayer(int layNum)
     {
         _uiHits.Clear();
-        EventSystem.RaycastAll(Input.PointerPosition, _uiHits);
+        EventSystem.Current?.RaycastAll(Input.PointerPosition, _uiHits);
         foreach (UiHit hit in _uiHits)
         {
             if (hit.Layer == layNum) return true;

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Floecut.Engine.Diagnostics;
+using Floecut.Engine.Mathematics;
+using Floecut.Engine.Rendering;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Floecut.Engine.Physics;
+
+/// <summary>
+/// A collider made of a mesh's triangles (one physics shape per triangle). The mesh can be swapped or cleared at
+/// run time; edits made in place are picked up through the mesh's version. A mesh without usable triangles gives
+/// no shape. Triangles are solid on their front side (counter-clockwise seen from outside); ray casts hit both sides.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private Mesh? _sharedMesh;
+    private int _builtVersion = -1;
+
+    /// <summary>The mesh whose triangles collide; null for none.</summary>
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            _builtVersion = -1;
+            MarkShapesDirty();
+        }
+    }
+
+    internal override bool IsConvex => false;
+
+    /// <summary>True when the mesh was edited in place since the shapes were built.</summary>
+    internal bool MeshChanged => _sharedMesh is not null ? _sharedMesh.Version != _builtVersion : _builtVersion != -1;
+
+    protected override Bounds LocalBounds() => _sharedMesh?.Bounds ?? default;
+
+    internal override void BuildShapes(Matrix4x4 toBody, List<RigidBodyShape> shapes)
+    {
+        Mesh? mesh = _sharedMesh;
+        _builtVersion = mesh?.Version ?? -1;
+        if (mesh is null || mesh.VertexCount == 0 || mesh.Triangles.Length < 3) return;
+
+        ReadOnlySpan<Vector3> source = mesh.Vertices;
+        var vertices = new JVector[source.Length];
+        for (int i = 0; i < source.Length; i++) vertices[i] = Vector3.Transform(source[i], toBody);
+
+        int[] indices = ValidTriangles(mesh.Triangles, vertices);
+        if (indices.Length == 0)
+        {
+            WarnUnusable(mesh, toBody);
+            return;
+        }
+        TriangleMesh triangles;
+        try
+        {
+            triangles = new TriangleMesh(vertices, indices, ignoreDegenerated: true);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or TriangleMesh.DegenerateTriangleException)
+        {
+            Log.Warning($"Mesh collider on '{Name}': mesh '{mesh.Name}' could not be used ({e.Message}); it has no shape.");
+            return;
+        }
+        if (triangles.Indices.Length == 0)
+        {
+            WarnUnusable(mesh, toBody);
+            return;
+        }
+        shapes.AddRange(TriangleShape.CreateAllShapes(triangles));
+    }
+
+    /// <summary>The triangles whose indices are in range, whose corners are finite and which have an area.</summary>
+    private static int[] ValidTriangles(int[] triangles, JVector[] vertices)
+    {
+        var kept = new List<int>(triangles.Length);
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) continue;
+            Vector3 pa = vertices[a], pb = vertices[b], pc = vertices[c];
+            if (!IsFinite(pa) || !IsFinite(pb) || !IsFinite(pc)) continue;
+            if (Vector3.Cross(pb - pa, pc - pa).LengthSquared() < 1e-14f) continue;
+            kept.Add(a);
+            kept.Add(b);
+            kept.Add(c);
+        }
+        return kept.ToArray();
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private void WarnUnusable(Mesh mesh, Matrix4x4 toBody)
+    {
+        // A collider scaled down to nothing is a legitimate state (shrinking objects), not bad data.
+        Split(toBody, out Vector3 scale, out _, out _);
+        if (scale.X < ShapeMath.MinimumSize || scale.Y < ShapeMath.MinimumSize || scale.Z < ShapeMath.MinimumSize) return;
+        Log.Warning($"Mesh collider on '{Name}': mesh '{mesh.Name}' has no usable triangles; it has no shape.");
+    }
+
+    protected internal override void CopyStateFrom(Core.Component original, Core.ObjectCopyMap map)
+    {
+        base.CopyStateFrom(original, map);
+        if (original is MeshCollider m) _sharedMesh = m._sharedMesh;
+    }
+}

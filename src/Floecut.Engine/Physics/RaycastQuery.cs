@@ -1,0 +1,118 @@
+using System.Numerics;
+using Floecut.Engine.Core;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Floecut.Engine.Physics;
+
+/// <summary>
+/// Ray casts through the world's tree. Every candidate shape is tested here, so the rules are ours: layer masks,
+/// no hit on a convex collider that holds the ray's origin, and mesh triangles hit from either side.
+/// </summary>
+internal sealed class RaycastQuery
+{
+    /// <summary>Slack on a triangle's edges (barycentric), so rays along shared edges and through vertices still hit.</summary>
+    private const float EdgeTolerance = 1e-5f;
+
+    private readonly Dictionary<ulong, Collider> _owners;
+    private readonly DynamicTree.RayCastFilterPre _pre;
+    private Vector3 _origin;
+    private Vector3 _direction;
+    private float _maxDistance;
+    private int _mask;
+    private List<RaycastHit>? _all;
+    private RaycastHit _nearest;
+    private bool _found;
+
+    public RaycastQuery(Dictionary<ulong, Collider> owners)
+    {
+        _owners = owners;
+        _pre = Test;
+    }
+
+    public bool Nearest(DynamicTree tree, Ray ray, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        _all = null;
+        Run(tree, ray, maxDistance, layerMask);
+        hit = _found ? _nearest : default;
+        return _found;
+    }
+
+    public void All(DynamicTree tree, Ray ray, float maxDistance, int layerMask, List<RaycastHit> hits)
+    {
+        _all = hits;
+        Run(tree, ray, maxDistance, layerMask);
+        _all = null;
+        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+    }
+
+    private void Run(DynamicTree tree, Ray ray, float maxDistance, int layerMask)
+    {
+        _found = false;
+        _nearest = default;
+        if (ray.Direction == Vector3.Zero || float.IsNaN(maxDistance) || maxDistance <= 0f) return;
+        if (!float.IsFinite(ray.Origin.X + ray.Origin.Y + ray.Origin.Z)) return;
+        _origin = ray.Origin;
+        _direction = ray.Direction;
+        _maxDistance = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        _mask = layerMask;
+        // Every test happens in the filter, which declines all candidates: the tree only does the culling.
+        tree.RayCast(_origin, _direction, _maxDistance, _pre, null, out _, out _, out _);
+    }
+
+    private bool Test(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape.ShapeId, out Collider? collider)) return false;
+        if (!Layers.InMask(collider.GameObject.Layer, _mask)) return false;
+        bool hit = shape is TriangleShape triangle
+            ? HitTriangle(triangle, out float distance, out Vector3 normal)
+            : HitConvex(shape, out distance, out normal);
+        if (!hit || distance > _maxDistance) return false;
+        var record = new RaycastHit { Point = _origin + _direction * distance, Normal = normal, Distance = distance, Collider = collider };
+        if (_all is not null) _all.Add(record);
+        if (!_found || distance < _nearest.Distance)
+        {
+            _nearest = record;
+            _found = true;
+        }
+        return false;
+    }
+
+    private bool HitConvex(RigidBodyShape shape, out float distance, out Vector3 normal)
+    {
+        JVector origin = _origin;
+        JVector direction = _direction;
+        bool hit = shape.RayCast(origin, direction, out JVector n, out float lambda);
+        distance = lambda;
+        normal = n;
+        // Lambda 0 means the origin lies inside: such a ray does not hit the shape that holds it.
+        return hit && lambda > 0f;
+    }
+
+    /// <summary>Two-sided ray/triangle test; the normal faces the ray's origin.</summary>
+    private bool HitTriangle(TriangleShape triangle, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        triangle.GetWorldVertices(out JVector ja, out JVector jb, out JVector jc);
+        Vector3 a = ja, b = jb, c = jc;
+        Vector3 e1 = b - a, e2 = c - a;
+        Vector3 p = Vector3.Cross(_direction, e2);
+        float det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f) return false;
+        float inv = 1f / det;
+        Vector3 s = _origin - a;
+        float u = Vector3.Dot(s, p) * inv;
+        if (u < -EdgeTolerance || u > 1f + EdgeTolerance) return false;
+        Vector3 q = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(_direction, q) * inv;
+        if (v < -EdgeTolerance || u + v > 1f + EdgeTolerance) return false;
+        float t = Vector3.Dot(e2, q) * inv;
+        if (t < 0f) return false;
+        Vector3 face = Vector3.Normalize(Vector3.Cross(e1, e2));
+        normal = Vector3.Dot(face, _direction) > 0f ? -face : face;
+        distance = t;
+        return true;
+    }
+}

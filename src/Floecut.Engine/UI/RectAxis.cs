@@ -1,0 +1,7 @@
+namespace Floecut.Engine.UI;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}

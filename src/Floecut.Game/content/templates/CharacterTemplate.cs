@@ -1,0 +1,106 @@
+using Floecut.Engine.Animation;
+using Floecut.Engine.Physics;
+using Floecut.Engine.Rendering;
+using Floecut.Game.Characters;
+using Floecut.Game.Content.Meshes;
+using Floecut.Game.Content.Sprites;
+using Floecut.Game.Frame;
+
+namespace Floecut.Game.Content.Templates;
+
+/// <summary>
+/// The character: an upright capsule body with a trigger that touches coins, a cartoon figure tinted by the
+/// registry's colours, the player's hat and marker, emojis over the head, and its dive and win effects.
+/// Characters sit on the "Ignore Raycast" layer so that cut lines and floe probes look through them.
+/// </summary>
+public static class CharacterTemplate
+{
+    public const float BodyRadius = 0.3f;
+    public const float BodyHeight = 1.5f;
+    public const float EmojiHeight = 2.35f;
+
+    public static CharactersRefs Create()
+    {
+        GameObject root = GameObject.CreateTemplate("Character");
+        root.Layer = Layers.IgnoreRaycast;
+        CharactersRefs refs = root.AddComponent<CharactersRefs>();
+
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+        body.FreezeRotation = true;
+        refs.body = body;
+        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = BodyRadius;
+        capsule.Height = BodyHeight;
+        capsule.Center = new Vector3(0f, BodyHeight / 2f, 0f);
+
+        refs.charAnimator = root.AddComponent<Animator>();
+        GameObject model = Part(root, "Model");
+        CharacterAnimation animation = root.AddComponent<CharacterAnimation>();
+        animation.animator = refs.charAnimator;
+        animation.model = model.Transform;
+
+        GameObject figure = Part(model, "Body");
+        SkinnedMeshRenderer rend = figure.AddComponent<SkinnedMeshRenderer>();
+        rend.SharedMesh = CharacterMeshes.Figure();
+        rend.SharedMaterial = new Material("Character", Color.White);
+        refs.rend = rend;
+
+        refs.hat = MeshPart(model, "Hat", CharacterMeshes.Hat(), Vector3.Zero, active: false).GameObject;
+        refs.triangleRenderer = MeshPart(root, "Marker", CharacterMeshes.Marker(), new Vector3(0f, 2.05f, 0f), active: false);
+
+        refs.trigger = AddTrigger(root);
+        refs.sadEmojis = [Emoji(root, "Sad Emoji", GameSprites.SadFace()), Emoji(root, "Crying Emoji", GameSprites.CryingFace())];
+        refs.happyEmojis =
+        [
+            Emoji(root, "Happy Emoji", GameSprites.HappyFace()),
+            Emoji(root, "Laughing Emoji", GameSprites.LaughingFace()),
+            Emoji(root, "Star Emoji", GameSprites.StarFace()),
+        ];
+        refs.bubblesEffect = EffectTemplates.Bubbles(root.Transform);
+        refs.splash = EffectTemplates.Splash(root.Transform);
+        refs.confetti = EffectTemplates.Confetti(root.Transform, "Confetti", 0.8f, 40);
+        refs.confetti.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        return refs;
+    }
+
+    private static CollisionCatcher AddTrigger(GameObject root)
+    {
+        GameObject trigger = Part(root, "Trigger");
+        trigger.Layer = Layers.IgnoreRaycast;
+        BoxCollider box = trigger.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(0.9f, 2.4f, 0.9f);
+        box.Center = new Vector3(0f, 1.2f, 0f);
+        return trigger.AddComponent<CollisionCatcher>();
+    }
+
+    private static GameObject Emoji(GameObject root, string name, Sprite sprite)
+    {
+        GameObject emoji = Part(root, name);
+        emoji.Transform.LocalPosition = new Vector3(0f, EmojiHeight, 0f);
+        SpriteRenderer renderer = emoji.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.Size = new Vector2(0.8f, 0.8f);
+        emoji.SetActive(false);
+        return emoji;
+    }
+
+    private static MeshRenderer MeshPart(GameObject parent, string name, Mesh mesh, Vector3 position, bool active)
+    {
+        GameObject part = Part(parent, name);
+        part.Transform.LocalPosition = position;
+        part.AddComponent<MeshFilter>().Mesh = mesh;
+        MeshRenderer renderer = part.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material(name, Color.White);
+        part.SetActive(active);
+        return renderer;
+    }
+
+    private static GameObject Part(GameObject parent, string name)
+    {
+        GameObject part = GameObject.CreateTemplate(name, parent);
+        part.Layer = Layers.IgnoreRaycast;
+        return part;
+    }
+}

@@ -1,0 +1,98 @@
+using Floecut.Engine.UI;
+using Floecut.Game.Content.Sprites;
+using Floecut.Game.Screens;
+using static Floecut.Game.Content.Ui.UiBuilder;
+
+namespace Floecut.Game.Content.Ui;
+
+/// <summary>
+/// The main screen: coin counter (top right), level number (top centre), restart and skip buttons (top left),
+/// the sound and vibration switches (bottom left), the hint hand and text, and the lesson's hint.
+/// </summary>
+public static class MainScreenBuilder
+{
+    public static MainScreenFeature Build()
+    {
+        GameObject canvas = Canvas("Main Screen", 0);
+        MainScreenRefs refs = canvas.AddComponent<MainScreenRefs>();
+        GameObject root = Stretched(canvas.Transform, "Main View");
+        refs.mainScreenView = View(root, startShown: true);
+
+        BuildCoins(root.Transform, refs);
+        BuildLevelNumber(root.Transform, refs);
+        BuildTopButtons(root.Transform, refs);
+        BuildSwitches(root.Transform, refs);
+        BuildHints(root.Transform, refs);
+
+        MainScreenFeature feature = canvas.AddComponent<MainScreenFeature>();
+        feature.mainScreen = refs;
+        return feature;
+    }
+
+    private static void BuildCoins(Transform root, MainScreenRefs refs)
+    {
+        GameObject panel = Node(root, "Coins Panel", new Vector2(1f, 1f), new Vector2(-190f, -120f), new Vector2(300f, 110f));
+        Image(panel, Paper, cornerRadius: 55f, raycastTarget: false);
+        refs.coinsPanel = View(panel, startShown: true);
+        GameObject icon = Node(panel.Transform, "Coin Icon", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(80f, 80f));
+        Image(icon, Color.White, GameSprites.CoinIconName, raycastTarget: false);
+        GameObject label = Node(panel.Transform, "Coins", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(180f, 100f));
+        refs.coinsText = label.AddComponent<Text>();
+        refs.coinsText.Value = "0";
+        refs.coinsText.FontSize = 64f;
+        refs.coinsText.Color = Ink;
+        refs.coinsText.Bold = true;
+        refs.coinsText.RaycastTarget = false;
+    }
+
+    private static void BuildLevelNumber(Transform root, MainScreenRefs refs)
+    {
+        GameObject panel = Node(root, "Level Panel", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(560f, 150f));
+        Image(panel, Paper, cornerRadius: 75f, raycastTarget: false);
+        refs.levelNumPanel = View(panel, startShown: true);
+        refs.levelNumText = Label(panel.Transform, "Level", "LEVEL 1", 86f, Ink);
+    }
+
+    private static void BuildTopButtons(Transform root, MainScreenRefs refs)
+    {
+        refs.restartButton = Button(root, "Restart Button", new Vector2(0f, 1f), new Vector2(110f, -120f), new Vector2(130f, 130f), Paper, GameSprites.RestartIconName);
+        refs.nextLevelButton = Button(root, "Next Level Button", new Vector2(0f, 1f), new Vector2(260f, -120f), new Vector2(130f, 130f), Paper, GameSprites.SkipIconName);
+    }
+
+    private static void BuildSwitches(Transform root, MainScreenRefs refs)
+    {
+        (refs.soundsPanel, refs.soundsButton, refs.soundsCrossImage) =
+            Switch(root, "Sounds", new Vector2(120f, 160f), GameSprites.SoundIconName);
+        (refs.vibrationPanel, refs.vibrationButton, refs.vibrationCrossImage) =
+            Switch(root, "Vibration", new Vector2(280f, 160f), GameSprites.VibrationIconName);
+    }
+
+    private static (UIView, Button, Image) Switch(Transform root, string name, Vector2 position, string icon)
+    {
+        GameObject panel = Node(root, name + " Panel", new Vector2(0f, 0f), position, new Vector2(140f, 140f));
+        UIView view = View(panel, startShown: true);
+        Button button = Button(panel.Transform, name + " Button", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 140f), Paper, icon);
+        GameObject cross = Node(button.Transform, name + " Cross", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
+        Image image = Image(cross, Color.White, GameSprites.CrossName, raycastTarget: false);
+        cross.SetActive(false);
+        return (view, button, image);
+    }
+
+    private static void BuildHints(Transform root, MainScreenRefs refs)
+    {
+        GameObject hand = Node(root, "Hint Hand", new Vector2(0.5f, 0f), new Vector2(60f, 520f), new Vector2(240f, 240f));
+        Image(hand, Color.White, GameSprites.HandName, raycastTarget: false);
+        refs.handPanel = View(hand, startShown: true, duration: 0.35f);
+
+        refs.slideToSliceTextPanel = HintText(root, "Slide Hint", "SLIDE TO SLICE THE ICE!", new Vector2(0f, 360f), startShown: true);
+        refs.slideToSliceTextPanelTutorial = HintText(root, "Lesson Hint", "DRAG FROM CIRCLE TO CIRCLE", new Vector2(0f, 360f), startShown: false);
+    }
+
+    private static UIView HintText(Transform root, string name, string value, Vector2 position, bool startShown)
+    {
+        GameObject panel = Node(root, name, new Vector2(0.5f, 0f), position, new Vector2(920f, 140f));
+        Image(panel, new Color(0.1f, 0.2f, 0.35f, 0.55f), cornerRadius: 70f, raycastTarget: false);
+        Label(panel.Transform, name + " Text", value, 60f, Color.White);
+        return View(panel, startShown, duration: 0.35f);
+    }
+}

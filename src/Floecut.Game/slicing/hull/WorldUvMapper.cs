@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Floecut.Game.Slicing.Hull;
+
+/// <summary>Maps a cut face at a fixed texture density, starting at (0, 0) at the lower corner of each cut.</summary>
+public sealed class WorldUvMapper : UvMapper
+{
+    /// <summary>Texture coordinates per unit of length along the two axes of the cut plane.</summary>
+    public Vector2 scale = Vector2.One;
+
+    public override void Map(IReadOnlyList<Vector3> points, Vector3 planeNormal, out Vector4[] tangentsA,
+        out Vector4[] tangentsB, out Vector2[] uvsA, out Vector2[] uvsB)
+    {
+        ProjectOntoCutPlane(points, planeNormal, out tangentsA, out tangentsB, out Vector2[] uvs, out Vector2 min, out _);
+        for (int i = 0; i < uvs.Length; i++)
+        {
+            Vector2 c = uvs[i];
+            uvs[i] = new Vector2((c.X - min.X) * scale.X, (c.Y - min.Y) * scale.Y);
+        }
+        uvsA = uvs;
+        uvsB = uvs;
+    }
+}
