@@ -48,5 +48,7 @@ public static class DemoScene
         line.Width = 0.08f;
         line.StartColor = new Color(1f, 1f, 1f, 0.9f);
         line.EndColor = new Color(1f, 1f, 1f, 0.5f);
+
+        DemoHud.Build();
     }
 }

@@ -1,9 +1,13 @@
 using Floecut.Desktop.Audio;
 using Floecut.Desktop.Demo;
+using Floecut.Desktop.Input;
 using Floecut.Desktop.Rendering;
 using Floecut.Engine.Audio;
+using Floecut.Engine.Cameras;
 using Floecut.Engine.Core;
 using Floecut.Engine.Diagnostics;
+using Floecut.Engine.Input;
+using Floecut.Engine.Storage;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -24,21 +28,30 @@ public sealed class DesktopHost : IDisposable
     private readonly Runtime _runtime;
     private readonly WindowState _window = new();
     private readonly AudioDevice _audio;
+    private readonly SqliteSettingsStore _settings;
+    private readonly InputFeeder _input = new();
+    private readonly SpriteTextures _textures;
     private readonly WorldRenderer _world;
     private readonly UiFont _font;
+    private readonly UiRenderer _ui;
     private readonly bool _uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
     private int _appliedFrameRate = int.MinValue;
 
     public DesktopHost(HostOptions options)
     {
         _options = options;
-        DataDirectory = DataFolder.Prepare(options.DataDirectory);
+        DataDirectory = DataFolder.Resolve(options.DataDirectory);
         OpenWindow(options.WindowWidth, options.WindowHeight);
         _runtime = new Runtime();
+        _settings = new SqliteSettingsStore(Path.Combine(DataDirectory, SqliteSettingsStore.DefaultFileName));
+        _runtime.SetService<ISettingsStore>(_settings);
         _audio = AudioDevice.Open();
         if (_audio.Output is { } output) _runtime.SetService<IAudioOutput>(output);
-        _world = new WorldRenderer();
+        _textures = new SpriteTextures();
+        _world = new WorldRenderer(_textures);
         _font = new UiFont();
+        _ui = new UiRenderer(_font, _textures);
+        UpdateScreenSize();
         RegisterContent();
     }
 
@@ -73,14 +86,20 @@ public sealed class DesktopHost : IDisposable
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (_window.Sample(IsWindowMinimized()) is { } paused) _runtime.NotifyApplicationPause(paused);
         ApplyFrameRate();
+        UpdateScreenSize();
+        if (_runtime.TryGet<InputSystem>() is { } input) _input.Feed(input, GetScreenHeight());
 
         _runtime.BeginFrame(GetFrameTime());
         _audio.Output?.Update();
 
         BeginDrawing();
         ClearBackground(Palette.SkyHorizon);
-        _world.Draw(_runtime, ViewCamera.Default, GetScreenWidth(), GetScreenHeight());
+        Camera? camera = _runtime.TryGet<CameraSystem>()?.Main;
+        ViewCamera view = camera is not null ? ViewCamera.Of(camera) : ViewCamera.Default;
+        _world.Draw(_runtime, view, GetScreenWidth(), GetScreenHeight());
+        _ui.DrawCanvases(_runtime, GetScreenHeight());
         _runtime.RunGui();
+        _ui.DrawLabels(_runtime);
         bool saved = !last || _options.ScreenshotPath is null || Screenshot.Save(_options.ScreenshotPath);
         EndDrawing();
 
@@ -88,6 +107,8 @@ public sealed class DesktopHost : IDisposable
         _world.EndFrame();
         return saved;
     }
+
+    private void UpdateScreenSize() => _runtime.Get<ScreenMetrics>().SetSize(GetScreenWidth(), GetScreenHeight());
 
     /// <summary>Follows the game's target frame rate (a non-positive one means the display's pace, 60 here).</summary>
     private void ApplyFrameRate()
@@ -115,8 +136,10 @@ public sealed class DesktopHost : IDisposable
     {
         _font.Dispose();
         _world.Dispose();
+        _textures.Dispose();
         _audio.Dispose();
         _runtime.Dispose();
+        _settings.Dispose();
         CloseWindow();
     }
 }

@@ -9,6 +9,10 @@ public readonly record struct ViewCamera(Vector3 Position, Quaternion Rotation, 
     /// <summary>Looking down at the floe from behind and above, as the game's camera does when none is in the scene.</summary>
     public static ViewCamera Default { get; } = LookingAt(new Vector3(0f, 11f, -9.5f), Vector3.Zero, 50f);
 
+    /// <summary>The view of the game's camera.</summary>
+    public static ViewCamera Of(Floecut.Engine.Cameras.Camera camera) => new(
+        camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.NearClipPlane, camera.FarClipPlane);
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);

@@ -20,13 +20,14 @@ public sealed class WorldRenderer : IDisposable
     private readonly WorldShaders _shaders;
     private readonly WaterPlane _water;
     private readonly GpuMeshCache _meshes = new();
-    private readonly SpriteTextures _textures = new();
+    private readonly SpriteTextures _textures;
     private readonly DrawList _list = new();
     private readonly List<BlendedMesh> _blended = new(64);
     private RlMaterial _material;
 
-    public WorldRenderer()
+    public WorldRenderer(SpriteTextures textures)
     {
+        _textures = textures;
         _shaders = new WorldShaders();
         _water = new WaterPlane(_shaders.Water);
         _material = LoadMaterialDefault();
@@ -146,7 +147,6 @@ public sealed class WorldRenderer : IDisposable
     public unsafe void Dispose()
     {
         _meshes.Dispose();
-        _textures.Dispose();
         _water.Dispose();
         // The lit shader is released with WorldShaders, not with the material.
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
