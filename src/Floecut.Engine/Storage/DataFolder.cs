@@ -4,7 +4,8 @@ namespace Floecut.Engine.Storage;
 
 /// <summary>
 /// The folder where the game keeps the player's data: an explicit folder (the --data-dir flag) when given, else
-/// $XDG_DATA_HOME/floecut when that variable holds an absolute path, else ~/.local/share/floecut.
+/// $XDG_DATA_HOME/floecut when that variable holds an absolute path, else ~/.local/share/floecut
+/// (on Windows and macOS the system's local application data folder instead).
 /// </summary>
 public static class DataFolder
 {
@@ -29,10 +30,16 @@ public static class DataFolder
     }
 
     /// <summary>The data folder as a full path, without touching the disk.</summary>
-    public static string Locate(string? overrideDirectory = null) => Locate(
-        overrideDirectory,
-        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    public static string Locate(string? overrideDirectory = null)
+    {
+        // Windows and macOS have their own per-user data folder; the XDG rules are for the other systems.
+        if (string.IsNullOrWhiteSpace(overrideDirectory) && (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()))
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolderName);
+        return Locate(
+            overrideDirectory,
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    }
 
     internal static string Locate(string? overrideDirectory, string? xdgDataHome, string home)
     {

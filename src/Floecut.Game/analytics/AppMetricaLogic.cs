@@ -10,16 +10,16 @@ public sealed class AppMetricaLogic : Behaviour
     [NonSerialized]
     public LevelFeature? _levelFeature;
 
-    protected internal override void Awake() => _levelFeature = FindAnyObjectOfType<LevelFeature>();
+    protected override void Awake() => _levelFeature = FindAnyObjectOfType<LevelFeature>();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_levelFeature is null) return;
         _levelFeature.GameStarted += LevelStarted;
         _levelFeature.ShowEndScreen += LevelEnd;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_levelFeature is null) return;
         _levelFeature.GameStarted -= LevelStarted;

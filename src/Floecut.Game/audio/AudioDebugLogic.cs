@@ -8,15 +8,15 @@ public sealed class AudioDebugLogic : Behaviour
     [NonSerialized]
     public AudioFeature? _feature;
 
-    protected internal override void Awake() => _feature = GetComponent<AudioFeature>();
+    protected override void Awake() => _feature = GetComponent<AudioFeature>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_feature is null) return;
         if (Input.GetKeyDown(Key.S)) _feature.PlaySound(EnumSound.AttackTest, 0f);
         if (Input.GetKeyDown(Key.T)) _feature.ChangeTrack(EnumTrack.GameBackgroundTest, 0f);
-        if (Input.GetKeyDown(Key.Alpha0)) _feature.ChangeTrackVolume(0f);
-        if (Input.GetKeyDown(Key.Alpha5)) _feature.ChangeTrackVolume(50f);
-        if (Input.GetKeyDown(Key.Alpha9)) _feature.ChangeTrackVolume(90f);
+        if (Input.GetKeyDown(Key.Digit0)) _feature.ChangeTrackVolume(0f);
+        if (Input.GetKeyDown(Key.Digit5)) _feature.ChangeTrackVolume(50f);
+        if (Input.GetKeyDown(Key.Digit9)) _feature.ChangeTrackVolume(90f);
     }
 }

@@ -25,14 +25,14 @@ public sealed class AudioFeature : Behaviour
     [NonSerialized]
     public SaveAndLoadDataFeature? _saveAndLoadDataFeature;
 
-    protected internal override void Awake() => _saveAndLoadDataFeature = FindAnyObjectOfType<SaveAndLoadDataFeature>();
+    protected override void Awake() => _saveAndLoadDataFeature = FindAnyObjectOfType<SaveAndLoadDataFeature>();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_saveAndLoadDataFeature is not null) _saveAndLoadDataFeature.PrepareDataForSaving += PrepareDataForSaving;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_saveAndLoadDataFeature is not null) _saveAndLoadDataFeature.PrepareDataForSaving -= PrepareDataForSaving;
     }

@@ -26,15 +26,15 @@ public sealed class SoundsLogic : Behaviour
     public GameObject? coinPickUpSound;
     public int screamSoundIndex;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _levelFeature = FindAnyObjectOfType<LevelFeature>();
         _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
     }
 
-    protected internal override void Start() => screamSoundIndex = 0;
+    protected override void Start() => screamSoundIndex = 0;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_levelFeature is { } hub)
         {
@@ -48,7 +48,7 @@ public sealed class SoundsLogic : Behaviour
         if (_charactersFeature is not null) _charactersFeature.CoinCollected += PlayCoinCollectSound;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_levelFeature is { } hub)
         {

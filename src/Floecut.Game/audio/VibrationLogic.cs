@@ -13,19 +13,19 @@ public sealed class VibrationLogic : Behaviour
     [NonSerialized]
     public CharactersFeature? _charactersFeature;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _levelFeature = FindAnyObjectOfType<LevelFeature>();
         _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_levelFeature is not null) _levelFeature.IceSliced += IceSliceVibration;
         if (_charactersFeature is not null) _charactersFeature.CoinCollected += CoinVibration;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_levelFeature is not null) _levelFeature.IceSliced -= IceSliceVibration;
         if (_charactersFeature is not null) _charactersFeature.CoinCollected -= CoinVibration;

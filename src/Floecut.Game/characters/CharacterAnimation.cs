@@ -23,13 +23,13 @@ public sealed class CharacterAnimation : Behaviour
     private float _diveAmount;
     private Vector3 _restPosition;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _lastPosition = Transform.Position;
         if (model is not null) _restPosition = model.LocalPosition;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (model is null) return;
         float dt = Time.DeltaTime;

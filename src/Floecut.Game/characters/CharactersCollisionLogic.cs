@@ -15,18 +15,18 @@ public sealed class CharactersCollisionLogic : Behaviour
     [NonSerialized]
     public LevelFeature? _levelFeature;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _charactersFeature = GetComponent<CharactersFeature>();
         _levelFeature = FindAnyObjectOfType<LevelFeature>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_charactersFeature is not null) _charactersFeature.CharSpawned += InitCharCollider;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_charactersFeature is not null) _charactersFeature.CharSpawned -= InitCharCollider;
     }

@@ -35,18 +35,18 @@ public sealed class CharactersMoveLogic : Behaviour
     private Routine? _diveCheck;
     private static readonly WaitSeconds DiveCheckWait = new(DiveCheckInterval);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _charactersFeature = GetComponent<CharactersFeature>();
         _levelFeature = FindAnyObjectOfType<LevelFeature>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_charactersFeature is not null) _charactersFeature.AllCharSpawned += StartMoveCycle;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_charactersFeature is not null) _charactersFeature.AllCharSpawned -= StartMoveCycle;
     }

@@ -25,18 +25,18 @@ public sealed class SpawnCharactersLogic : Behaviour
     [NonSerialized]
     public LevelFeature? _levelFeature;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _charactersFeature = GetComponent<CharactersFeature>();
         _levelFeature = FindAnyObjectOfType<LevelFeature>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_levelFeature is not null) _levelFeature.LevelInitialized += SpawnCharactersAtStart;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_levelFeature is not null) _levelFeature.LevelInitialized -= SpawnCharactersAtStart;
     }

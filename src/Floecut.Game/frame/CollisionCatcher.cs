@@ -10,11 +10,11 @@ public sealed class CollisionCatcher : Behaviour
     public Action<Collision>? OnCollisionEnterEvent;
     public Action<Collision>? OnCollisionExitEvent;
 
-    protected internal override void OnTriggerEnter(Collider other) => OnTriggerEnterEvent?.Invoke(other);
+    protected override void OnTriggerEnter(Collider other) => OnTriggerEnterEvent?.Invoke(other);
 
-    protected internal override void OnTriggerExit(Collider other) => OnTriggerExitEvent?.Invoke(other);
+    protected override void OnTriggerExit(Collider other) => OnTriggerExitEvent?.Invoke(other);
 
-    protected internal override void OnCollisionEnter(Collision collision) => OnCollisionEnterEvent?.Invoke(collision);
+    protected override void OnCollisionEnter(Collision collision) => OnCollisionEnterEvent?.Invoke(collision);
 
-    protected internal override void OnCollisionExit(Collision collision) => OnCollisionExitEvent?.Invoke(collision);
+    protected override void OnCollisionExit(Collision collision) => OnCollisionExitEvent?.Invoke(collision);
 }

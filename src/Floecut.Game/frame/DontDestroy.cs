@@ -3,5 +3,5 @@ namespace Floecut.Game.Frame;
 /// <summary>Keeps its object alive across scene loads.</summary>
 public sealed class DontDestroy : Behaviour
 {
-    protected internal override void Awake() => DontDestroyOnLoad(Transform.Root.GameObject);
+    protected override void Awake() => DontDestroyOnLoad(Transform.Root.GameObject);
 }

@@ -12,13 +12,13 @@ public sealed class GameSceneManagementFeature : Behaviour
     [NonSerialized]
     public LevelFeature? _levelFeature;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
         _levelFeature = FindAnyObjectOfType<LevelFeature>();
     }
 
-    protected internal override void Start() => _levelFeature?.InitLevel?.Invoke();
+    protected override void Start() => _levelFeature?.InitLevel?.Invoke();
 
     public void LoadScene(EnumScene scene) => SceneManager.LoadScene(scene.ToString());
 

@@ -104,16 +104,16 @@ public sealed class LevelFeature : Behaviour
     [NonSerialized]
     public Tween? handPathTween;
 
-    protected internal override void Awake() => _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
+    protected override void Awake() => _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
 
-    protected internal override void OnEnable() => InitLevel += InitializeLevel;
+    protected override void OnEnable() => InitLevel += InitializeLevel;
 
-    protected internal override void OnDisable() => InitLevel -= InitializeLevel;
+    protected override void OnDisable() => InitLevel -= InitializeLevel;
 
     /// <summary>Sets the level up from the saved counters and the level number.</summary>
     public void InitializeLevel()
     {
-        level = ReadCounter(PlayerPrefsConst.Level, 1);
+        level = SaneLevel(ReadCounter(PlayerPrefsConst.Level, 1));
         vibration = ReadCounter(PlayerPrefsConst.Vibrations, 1);
         sounds = ReadCounter(PlayerPrefsConst.Sounds, 1);
         levelCount = ReadCounter(PlayerPrefsConst.LevelCount, 0);
@@ -130,7 +130,7 @@ public sealed class LevelFeature : Behaviour
         changeCameraTarget?.Invoke();
 
         if (_charactersFeature is not null) _charactersFeature.allCharacters = [];
-        coins = ReadCounter(PlayerPrefsConst.Coins, 0);
+        coins = Math.Max(ReadCounter(PlayerPrefsConst.Coins, 0), 0);
         CharactersNumInit();
 
         LevelInitialized?.Invoke();
@@ -161,6 +161,21 @@ public sealed class LevelFeature : Behaviour
     private void SetCharactersNum(int count)
     {
         if (_charactersFeature is not null) _charactersFeature.charactersNum = count;
+    }
+
+    /// <summary>Highest level the game counts to; keeps "next level" arithmetic clear of overflow.</summary>
+    public const int MaxLevel = 999_999;
+
+    /// <summary>
+    /// A stored level below 1 would leave the game in a lesson with no platform, and one near the int limit would
+    /// overflow when the level is won; both come only from a damaged or hand-edited store.
+    /// </summary>
+    private static int SaneLevel(int stored)
+    {
+        if (stored is >= 1 and <= MaxLevel) return stored;
+        int sane = Math.Clamp(stored, 1, MaxLevel);
+        Log.Warning($"The stored level {stored} is out of range; playing level {sane}.");
+        return sane;
     }
 
     private static int ReadCounter(string key, int fallback)

@@ -19,7 +19,7 @@ public sealed class LoaderFeature : Behaviour
     /// <summary>Seconds the bar takes from empty to full.</summary>
     public float fillTime = 2f;
 
-    protected internal override void Start() => StartRoutine(Load());
+    protected override void Start() => StartRoutine(Load());
 
     private IEnumerator Load()
     {

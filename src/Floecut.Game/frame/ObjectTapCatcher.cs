@@ -10,15 +10,15 @@ public sealed class ObjectTapCatcher : Behaviour
     public Action? OnClick;
     public Action? OnOver;
 
-    protected internal override void OnPointerEnter() => OnEnter?.Invoke();
+    protected override void OnPointerEnter() => OnEnter?.Invoke();
 
-    protected internal override void OnPointerExit() => OnExit?.Invoke();
+    protected override void OnPointerExit() => OnExit?.Invoke();
 
-    protected internal override void OnPointerDown() => OnDown?.Invoke();
+    protected override void OnPointerDown() => OnDown?.Invoke();
 
-    protected internal override void OnPointerUp() => OnUp?.Invoke();
+    protected override void OnPointerUp() => OnUp?.Invoke();
 
-    protected internal override void OnPointerClick() => OnClick?.Invoke();
+    protected override void OnPointerClick() => OnClick?.Invoke();
 
-    protected internal override void OnPointerOver() => OnOver?.Invoke();
+    protected override void OnPointerOver() => OnOver?.Invoke();
 }

@@ -12,13 +12,13 @@ public sealed class PreloadSceneManagementFeature : Behaviour
     [NonSerialized]
     public AudioFeature? _audioFeature;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _saveAndLoadDataFeature = FindAnyObjectOfType<SaveAndLoadDataFeature>();
         _audioFeature = FindAnyObjectOfType<AudioFeature>();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _saveAndLoadDataFeature?.TryLoadData();
         _audioFeature?.Init();

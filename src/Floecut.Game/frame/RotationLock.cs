@@ -5,7 +5,7 @@ public sealed class RotationLock : Behaviour
 {
     public Quaternion fixedRotation = Quaternion.Identity;
 
-    protected internal override void Awake() => fixedRotation = Transform.Rotation;
+    protected override void Awake() => fixedRotation = Transform.Rotation;
 
-    protected internal override void LateUpdate() => Transform.Rotation = fixedRotation;
+    protected override void LateUpdate() => Transform.Rotation = fixedRotation;
 }

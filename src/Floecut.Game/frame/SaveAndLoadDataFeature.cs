@@ -39,10 +39,10 @@ public sealed class SaveAndLoadDataFeature : Behaviour
         SettingsStore.SetString(playerPrefsKey, JsonRecord.ToJson(data));
     }
 
-    protected internal override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (paused && Application.IsMobile) TrySaveData();
     }
 
-    protected internal override void OnApplicationQuit() => TrySaveData();
+    protected override void OnApplicationQuit() => TrySaveData();
 }

@@ -5,7 +5,7 @@ public sealed class TutorialCircleRefs : Behaviour
 {
     public bool mouseOverCircle;
 
-    protected internal override void OnPointerOver() => mouseOverCircle = true;
+    protected override void OnPointerOver() => mouseOverCircle = true;
 
-    protected internal override void OnPointerExit() => mouseOverCircle = false;
+    protected override void OnPointerExit() => mouseOverCircle = false;
 }

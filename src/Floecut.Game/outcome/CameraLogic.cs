@@ -9,14 +9,14 @@ public sealed class CameraLogic : Behaviour
     [NonSerialized]
     public LevelFeature? _levelFeature;
 
-    protected internal override void Awake() => _levelFeature = GetComponent<LevelFeature>();
+    protected override void Awake() => _levelFeature = GetComponent<LevelFeature>();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_levelFeature is not null) _levelFeature.changeCameraTarget += ChangeTarget;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_levelFeature is not null) _levelFeature.changeCameraTarget -= ChangeTarget;
     }

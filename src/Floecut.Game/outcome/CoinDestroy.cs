@@ -5,5 +5,5 @@ namespace Floecut.Game.Outcome;
 /// <summary>Stops a coin's endless spin whoever destroys it.</summary>
 public sealed class CoinDestroy : Behaviour
 {
-    protected internal override void OnDestroy() => Tweens.Kill(Transform);
+    protected override void OnDestroy() => Tweens.Kill(Transform);
 }

@@ -23,18 +23,18 @@ public sealed class CoinsSpawnLogic : Behaviour
     [NonSerialized]
     public CharactersFeature? _charactersFeature;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _levelFeature = GetComponent<LevelFeature>();
         _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_charactersFeature is not null) _charactersFeature.AllCharSpawned += SpawnCoins;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_charactersFeature is not null) _charactersFeature.AllCharSpawned -= SpawnCoins;
     }

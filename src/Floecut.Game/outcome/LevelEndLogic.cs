@@ -26,20 +26,20 @@ public sealed class LevelEndLogic : Behaviour
 
     public bool win;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _levelFeature = GetComponent<LevelFeature>();
         _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_levelFeature is null) return;
         _levelFeature.LoseLevel += LevelLoosed;
         _levelFeature.WinLevel += LevelWined;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_levelFeature is null) return;
         _levelFeature.LoseLevel -= LevelLoosed;

@@ -22,20 +22,20 @@ public sealed class EndLevelScreenFeature : Behaviour
 
     public EndLevelRefs? endLevel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _levelFeature = FindAnyObjectOfType<LevelFeature>();
         _gameSceneManagementFeature = FindAnyObjectOfType<GameSceneManagementFeature>();
         _mainScreenFeature = FindAnyObjectOfType<MainScreenFeature>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_levelFeature is not null) _levelFeature.ShowEndScreen += ShowEndScreen;
         endLevel?.continueButton?.OnClick.AddListener(ContinueClicked);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_levelFeature is not null) _levelFeature.ShowEndScreen -= ShowEndScreen;
         endLevel?.continueButton?.OnClick.RemoveListener(ContinueClicked);

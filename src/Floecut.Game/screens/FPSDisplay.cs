@@ -16,15 +16,15 @@ public sealed class FPSDisplay : Behaviour
 
     private GuiStyle? _style;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         DontDestroyOnLoad(Transform.Root.GameObject);
         if (setTo60FPS) Time.TargetFrameRate = 60;
     }
 
-    protected internal override void Update() => deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+    protected override void Update() => deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
 
-    protected internal override void OnGUI()
+    protected override void OnGUI()
     {
         if (!show) return;
         int w = Screen.Width;

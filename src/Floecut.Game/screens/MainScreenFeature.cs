@@ -31,14 +31,14 @@ public sealed class MainScreenFeature : Behaviour
 
     public MainScreenRefs? mainScreen;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _gameSceneManagementFeature = FindAnyObjectOfType<GameSceneManagementFeature>();
         _levelFeature = FindAnyObjectOfType<LevelFeature>();
         _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         mainScreen?.restartButton?.OnClick.AddListener(RestartScene);
         mainScreen?.nextLevelButton?.OnClick.AddListener(NextLevelClicked);
@@ -54,7 +54,7 @@ public sealed class MainScreenFeature : Behaviour
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         mainScreen?.restartButton?.OnClick.RemoveListener(RestartScene);
         mainScreen?.nextLevelButton?.OnClick.RemoveListener(NextLevelClicked);
@@ -152,7 +152,7 @@ public sealed class MainScreenFeature : Behaviour
     public void CoinCollected(int num)
     {
         LevelFeature hub = _levelFeature!;
-        hub.coins += num;
+        hub.coins = (int)Math.Clamp((long)hub.coins + num, 0, int.MaxValue);
         if (mainScreen?.coinsText is { } text) text.Value = hub.coins.ToString(CultureInfo.InvariantCulture);
         if (mainScreen?.coinsPanel is { } panel)
         {

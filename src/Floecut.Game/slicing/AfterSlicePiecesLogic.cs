@@ -36,14 +36,14 @@ public sealed class AfterSlicePiecesLogic : Behaviour
     [NonSerialized]
     public List<CoinRefs> coinsToDive = [];
 
-    protected internal override void Awake() => _levelFeature = GetComponent<LevelFeature>();
+    protected override void Awake() => _levelFeature = GetComponent<LevelFeature>();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_levelFeature is not null) _levelFeature.IceSliced += IceSliced;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_levelFeature is not null) _levelFeature.IceSliced -= IceSliced;
     }

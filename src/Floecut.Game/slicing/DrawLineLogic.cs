@@ -48,14 +48,14 @@ public sealed class DrawLineLogic : Behaviour
 
     private readonly List<UiHit> _uiHits = new(8);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _levelFeature = GetComponent<LevelFeature>();
         _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
         mainCamera = Camera.Main;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_levelFeature is null) return;
         bool tutorial = _levelFeature.level <= 1;

@@ -85,9 +85,9 @@ public sealed class Frangor : Behaviour
     /// <summary>The mesh's box centre in world space.</summary>
     public Vector3 Center => Transform.TransformPoint(center);
 
-    protected internal override void Awake() => _levelFeature = FindAnyObjectOfType<LevelFeature>();
+    protected override void Awake() => _levelFeature = FindAnyObjectOfType<LevelFeature>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Mesh? mesh = GetComponent<MeshFilter>()?.Mesh;
         if (hull is null && mesh is not null)

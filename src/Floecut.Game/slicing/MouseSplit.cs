@@ -21,9 +21,9 @@ public sealed class MouseSplit : Behaviour
     [NonSerialized]
     public LevelFeature? _levelFeature;
 
-    protected internal override void Awake() => _levelFeature = FindAnyObjectOfType<LevelFeature>();
+    protected override void Awake() => _levelFeature = FindAnyObjectOfType<LevelFeature>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.PointerDown)
         {

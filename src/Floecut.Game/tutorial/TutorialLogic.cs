@@ -30,21 +30,21 @@ public sealed class TutorialLogic : Behaviour
     [NonSerialized]
     public MainScreenFeature? _mainScreenFeature;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _levelFeature = GetComponent<LevelFeature>();
         _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
         _mainScreenFeature = FindAnyObjectOfType<MainScreenFeature>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_levelFeature is null) return;
         _levelFeature.StartTutorialLogic += StartTutorial;
         _levelFeature.ChangeTutorialStage += ChangeStage;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_levelFeature is null) return;
         _levelFeature.StartTutorialLogic -= StartTutorial;

@@ -39,7 +39,7 @@ internal sealed class PointerFixture : IDisposable
     {
         var obj = new GameObject(name);
         obj.Transform.Position = at;
-        obj.AddComponent<SphereStandIn>();
+        obj.AddComponent<SphereCollider>();
         return obj.AddComponent<PointerRecorder>();
     }
 
@@ -53,7 +53,7 @@ internal sealed class PointerFixture : IDisposable
             Vector3 centre = r.Transform.Position;
             float along = Vector3.Dot(centre - ray.Origin, ray.Direction);
             if (along <= 0f || Vector3.Distance(ray.GetPoint(along), centre) > 0.5f) continue;
-            hit = new RaycastHit { Point = ray.GetPoint(along), Distance = along, Collider = r.GetComponent<SphereStandIn>() };
+            hit = new RaycastHit { Point = ray.GetPoint(along), Distance = along, Collider = r.GetComponent<SphereCollider>() };
             return true;
         }
         return false;
@@ -62,7 +62,6 @@ internal sealed class PointerFixture : IDisposable
     public void Dispose() => Sim.Dispose();
 }
 
-internal sealed class SphereStandIn : Collider;
 
 internal sealed class PointerRecorder : Behaviour
 {

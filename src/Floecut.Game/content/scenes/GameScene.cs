@@ -30,8 +30,8 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        IReadOnlyList<FloeMesh> floes = FloeMeshes.All();
-        LevelSettings levelSettings = GameTuning.CreateLevelSettings(FloeMeshes.CommonSafeHalfExtents(floes));
+        IReadOnlyList<FloeMesh> floes = FloeCatalogue.Floes;
+        LevelSettings levelSettings = GameTuning.CreateLevelSettings(FloeCatalogue.PlacementHalfExtents);
 
         (Camera camera, FollowCamera follow, GameObject target) = BuildCamera();
         BuildWater();

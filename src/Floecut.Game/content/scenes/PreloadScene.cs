@@ -23,8 +23,8 @@ public static class PreloadScene
         services.AddComponent<SaveAndLoadDataFeature>();
         AudioFeature audio = services.AddComponent<AudioFeature>();
         audio.trackFadeTime = 1f;
-        audio.soundsSettings = [new SoundSettings { type = EnumSound.AttackTest, clip = SoundTemplates.Clip("Attack Test", SoundTemplates.TestSound()), randomizePitch = true }];
-        audio.tracksSettings = [new TrackSettings { type = EnumTrack.GameBackgroundTest, clip = SoundTemplates.Clip("Background", SoundTemplates.MusicLoop()), looping = true }];
+        audio.soundsSettings = [new SoundSettings { type = EnumSound.AttackTest, clip = SoundTemplates.TestSound(), randomizePitch = true }];
+        audio.tracksSettings = [new TrackSettings { type = EnumTrack.GameBackgroundTest, clip = SoundTemplates.MusicLoop(), looping = true }];
         audio.soundsAudioSources = Sources(services, "Sound", SoundSources);
         audio.tracksAudioSources = Sources(services, "Track", TrackSources);
         services.AddComponent<AudioDebugLogic>();

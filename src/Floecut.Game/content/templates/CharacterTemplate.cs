@@ -19,6 +19,12 @@ public static class CharacterTemplate
     public const float BodyHeight = 1.5f;
     public const float EmojiHeight = 2.35f;
 
+    /// <summary>
+    /// How far the object's origin sits above the soles. Ray casts start at the origin and must begin above the
+    /// ice's top face, not inside the slab, whatever the contact solver lets the capsule sink.
+    /// </summary>
+    public const float FootClearance = 0.1f;
+
     public static CharactersRefs Create()
     {
         GameObject root = GameObject.CreateTemplate("Character");
@@ -32,10 +38,11 @@ public static class CharacterTemplate
         CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = BodyRadius;
         capsule.Height = BodyHeight;
-        capsule.Center = new Vector3(0f, BodyHeight / 2f, 0f);
+        capsule.Center = new Vector3(0f, BodyHeight / 2f - FootClearance, 0f);
 
         refs.charAnimator = root.AddComponent<Animator>();
         GameObject model = Part(root, "Model");
+        model.Transform.LocalPosition = new Vector3(0f, -FootClearance, 0f);
         CharacterAnimation animation = root.AddComponent<CharacterAnimation>();
         animation.animator = refs.charAnimator;
         animation.model = model.Transform;
@@ -50,13 +57,8 @@ public static class CharacterTemplate
         refs.triangleRenderer = MeshPart(root, "Marker", CharacterMeshes.Marker(), new Vector3(0f, 2.05f, 0f), active: false);
 
         refs.trigger = AddTrigger(root);
-        refs.sadEmojis = [Emoji(root, "Sad Emoji", GameSprites.SadFace()), Emoji(root, "Crying Emoji", GameSprites.CryingFace())];
-        refs.happyEmojis =
-        [
-            Emoji(root, "Happy Emoji", GameSprites.HappyFace()),
-            Emoji(root, "Laughing Emoji", GameSprites.LaughingFace()),
-            Emoji(root, "Star Emoji", GameSprites.StarFace()),
-        ];
+        refs.sadEmojis = [Emoji(root, "Sad Emoji", GameSprites.SadFace())];
+        refs.happyEmojis = [Emoji(root, "Happy Emoji", GameSprites.HappyFace())];
         refs.bubblesEffect = EffectTemplates.Bubbles(root.Transform);
         refs.splash = EffectTemplates.Splash(root.Transform);
         refs.confetti = EffectTemplates.Confetti(root.Transform, "Confetti", 0.8f, 40);

@@ -37,7 +37,7 @@ public static class TutorialTemplates
     {
         GameObject root = GameObject.CreateTemplate("Tutorial Platform");
         TutorialPlatformRefs refs = root.AddComponent<TutorialPlatformRefs>();
-        FloeMesh floe = FloeMeshes.TutorialPlatform();
+        FloeMesh floe = FloeCatalogue.TutorialPlatform;
         GameObject ice = GameObject.CreateTemplate("Platform Ice", root);
         refs.ice = FloeTemplates.Dress(ice, floe.Mesh);
         refs.spawnPoints = Points(root, "Spawn", SpawnPoints);

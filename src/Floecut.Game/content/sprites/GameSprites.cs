@@ -1,0 +1,48 @@
+using Floecut.Engine.Rendering;
+
+namespace Floecut.Game.Content.Sprites;
+
+/// <summary>
+/// The game's pictures as engine sprites (pixel rows from the top down), painted once per process and registered
+/// by name so UI images can name them.
+/// </summary>
+public static class GameSprites
+{
+    public const string HandName = "Tutorial Hand";
+    public const string GlowName = "Glow Ring";
+    public const string CoinIconName = "Coin Icon";
+    public const string SoundIconName = "Sound On";
+    public const string VibrationIconName = "Vibration";
+    public const string CrossName = "Cross";
+    public const string RestartIconName = "Restart";
+    public const string SkipIconName = "Skip";
+    public const string StarName = "Star";
+
+    private static readonly Lazy<Dictionary<string, Sprite>> Sprites = new(Paint);
+
+    public static Sprite HappyFace() => Get("Emoji Happy");
+
+    public static Sprite SadFace() => Get("Emoji Sad");
+
+    public static Sprite Hand() => Get(HandName);
+
+    public static Sprite Ring() => Get(GlowName);
+
+    public static Sprite Get(string name) => Sprites.Value[name];
+
+    /// <summary>Makes every picture reachable by name for the host.</summary>
+    public static void Register()
+    {
+        foreach (Sprite sprite in Sprites.Value.Values) Engine.Rendering.SpriteLibrary.Register(sprite);
+    }
+
+    private static Dictionary<string, Sprite> Paint()
+    {
+        var all = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (SpriteImage image in SpriteLibrary.All()) all[image.Name] = ToSprite(image);
+        foreach (SpriteImage image in ExtraIcons.All()) all[image.Name] = ToSprite(image);
+        return all;
+    }
+
+    private static Sprite ToSprite(SpriteImage image) => new(image.Name, image.Width, image.Height, image.Pixels);
+}
