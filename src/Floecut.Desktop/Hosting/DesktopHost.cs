@@ -7,7 +7,9 @@ using Floecut.Engine.Cameras;
 using Floecut.Engine.Core;
 using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Input;
+using Floecut.Engine.Rendering;
 using Floecut.Engine.Storage;
+using Floecut.Game.Content;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -43,6 +45,8 @@ public sealed class DesktopHost : IDisposable
         DataDirectory = DataFolder.Resolve(options.DataDirectory);
         OpenWindow(options.WindowWidth, options.WindowHeight);
         _runtime = new Runtime();
+        // The game reads the overlay and bot switches from here.
+        _runtime.SetService(options);
         _settings = new SqliteSettingsStore(Path.Combine(DataDirectory, SqliteSettingsStore.DefaultFileName));
         _runtime.SetService<ISettingsStore>(_settings);
         _audio = AudioDevice.Open();
@@ -130,7 +134,20 @@ public sealed class DesktopHost : IDisposable
         SetExitKey(KeyboardKey.Null);
     }
 
-    private void RegisterContent() => DemoScene.Register(_runtime);
+    /// <summary>The game's scenes; should registering them fail, the stand-in scene keeps the window alive.</summary>
+    private void RegisterContent()
+    {
+        try
+        {
+            GameContent.Register(_runtime);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game's scenes could not be registered; showing the stand-in scene. {e}");
+        }
+        if (_runtime.Scenes.FirstSceneName is null) DemoScene.Register(_runtime);
+        _ui.SpriteLookup = SpriteLibrary.Find;
+    }
 
     public void Dispose()
     {

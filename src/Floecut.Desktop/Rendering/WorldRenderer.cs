@@ -110,8 +110,15 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Markers, emojis and the lesson's hand and rings: drawn over the world without a depth test, because a quad
+    /// turned to the eye would otherwise be cut in half by the ice it stands on.
+    /// </summary>
     private void DrawSprites(Camera3D camera)
     {
+        if (_list.Sprites.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         foreach (SpriteRenderer s in _list.Sprites)
         {
             if (s.Sprite is null) continue;
@@ -123,6 +130,8 @@ public sealed class WorldRenderer : IDisposable
             DrawBillboardPro(camera, texture, source, Handedness.ToRaylib(s.Transform.Position), camera.Up, size,
                 size * 0.5f, 0f, ToRaylib(tint));
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private void DrawParticles(Camera3D camera)
