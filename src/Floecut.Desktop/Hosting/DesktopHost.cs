@@ -37,26 +37,25 @@ public sealed class DesktopHost : IDisposable
     private readonly UiFont _font;
     private readonly UiRenderer _ui;
     private readonly bool _uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
-    private int _appliedFrameRate = int.MinValue;
+    private readonly FramePacer _pacer = new();
 
     public DesktopHost(HostOptions options)
     {
         _options = options;
         DataDirectory = DataFolder.Resolve(options.DataDirectory);
+        // Opening the window takes a quarter of a second of waiting on the display; the engine, the saved
+        // settings and the game's content (none of which touch GL) get ready on a worker meanwhile.
+        Task<(Runtime, SqliteSettingsStore)> preparing = Task.Run(() => PrepareRuntime(options, DataDirectory));
         OpenWindow(options.WindowWidth, options.WindowHeight);
-        _runtime = new Runtime();
-        // The game reads the overlay and bot switches from here.
-        _runtime.SetService(options);
-        _settings = new SqliteSettingsStore(Path.Combine(DataDirectory, SqliteSettingsStore.DefaultFileName));
-        _runtime.SetService<ISettingsStore>(_settings);
+        (_runtime, _settings) = preparing.GetAwaiter().GetResult();
+        _runtime.MakeCurrent();
         _audio = AudioDevice.Open();
         if (_audio.Output is { } output) _runtime.SetService<IAudioOutput>(output);
         _textures = new SpriteTextures();
         _world = new WorldRenderer(_textures);
         _font = new UiFont();
-        _ui = new UiRenderer(_font, _textures);
+        _ui = new UiRenderer(_font, _textures) { SpriteLookup = SpriteLibrary.Find };
         UpdateScreenSize();
-        RegisterContent();
     }
 
     public string DataDirectory { get; }
@@ -89,7 +88,6 @@ public sealed class DesktopHost : IDisposable
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (_window.Sample(IsWindowMinimized()) is { } paused) _runtime.NotifyApplicationPause(paused);
-        ApplyFrameRate();
         UpdateScreenSize();
         if (_runtime.TryGet<InputSystem>() is { } input) _input.Feed(input, GetScreenHeight());
 
@@ -106,6 +104,7 @@ public sealed class DesktopHost : IDisposable
         _ui.DrawLabels(_runtime);
         bool saved = !last || _options.ScreenshotPath is null || Screenshot.Save(_options.ScreenshotPath);
         EndDrawing();
+        _pacer.Wait(FrameRate);
 
         _runtime.EndFrame();
         _world.EndFrame();
@@ -114,39 +113,44 @@ public sealed class DesktopHost : IDisposable
 
     private void UpdateScreenSize() => _runtime.Get<ScreenMetrics>().SetSize(GetScreenWidth(), GetScreenHeight());
 
-    /// <summary>Follows the game's target frame rate (a non-positive one means the display's pace, 60 here).</summary>
-    private void ApplyFrameRate()
-    {
-        int wanted = _uncapped ? 0 : _runtime.Clock.TargetFrameRate > 0 ? _runtime.Clock.TargetFrameRate : DefaultFrameRate;
-        if (wanted == _appliedFrameRate) return;
-        SetTargetFPS(wanted);
-        _appliedFrameRate = wanted;
-    }
+    /// <summary>The game's target frame rate (a non-positive one means the display's pace, 60 here); 0 runs flat out.</summary>
+    private int FrameRate => _uncapped ? 0 : _runtime.Clock.TargetFrameRate > 0 ? _runtime.Clock.TargetFrameRate : DefaultFrameRate;
 
     private static void OpenWindow(int width, int height)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         InitWindow(width, height, "Floecut");
+        SetTargetFPS(0); // the host paces frames itself (FramePacer)
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
         SetWindowMinSize(HostOptionsParser.MinWindowSide, HostOptionsParser.MinWindowSide);
         // Esc must not quit a phone-style game by accident; the window's close button does.
         SetExitKey(KeyboardKey.Null);
     }
 
+    private static (Runtime, SqliteSettingsStore) PrepareRuntime(HostOptions options, string dataDirectory)
+    {
+        var runtime = new Runtime();
+        // The game reads the overlay and bot switches from here.
+        runtime.SetService(options);
+        var settings = new SqliteSettingsStore(Path.Combine(dataDirectory, SqliteSettingsStore.DefaultFileName));
+        runtime.SetService<ISettingsStore>(settings);
+        RegisterContent(runtime);
+        return (runtime, settings);
+    }
+
     /// <summary>The game's scenes; should registering them fail, the stand-in scene keeps the window alive.</summary>
-    private void RegisterContent()
+    private static void RegisterContent(Runtime runtime)
     {
         try
         {
-            GameContent.Register(_runtime);
+            GameContent.Register(runtime);
         }
         catch (Exception e)
         {
             Log.Error($"The game's scenes could not be registered; showing the stand-in scene. {e}");
         }
-        if (_runtime.Scenes.FirstSceneName is null) DemoScene.Register(_runtime);
-        _ui.SpriteLookup = SpriteLibrary.Find;
+        if (runtime.Scenes.FirstSceneName is null) DemoScene.Register(runtime);
     }
 
     public void Dispose()

@@ -15,6 +15,16 @@ public readonly record struct ViewCamera(Vector3 Position, Quaternion Rotation, 
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>Whether the top edge of the view rises above the horizon (so some sky is in the picture).</summary>
+    public bool ShowsSky
+    {
+        get
+        {
+            float pitchDown = MathF.Asin(Math.Clamp(-Forward.Y, -1f, 1f));
+            return pitchDown < FieldOfViewDegrees * 0.5f * MathF.PI / 180f;
+        }
+    }
+
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     public static ViewCamera LookingAt(Vector3 eye, Vector3 target, float fieldOfViewDegrees)

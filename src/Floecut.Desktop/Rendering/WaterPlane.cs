@@ -8,7 +8,7 @@ namespace Floecut.Desktop.Rendering;
 public sealed class WaterPlane : IDisposable
 {
     private const float Size = 240f;
-    private const int Cells = 160;
+    private const int Cells = 96;
     private const float CellSize = Size / Cells;
 
     private readonly Mesh _mesh;

@@ -39,7 +39,8 @@ public sealed class WorldRenderer : IDisposable
 
     public void Draw(Runtime runtime, in ViewCamera view, int width, int height)
     {
-        DrawRectangleGradientV(0, 0, width, height, Palette.SkyTop, Palette.SkyHorizon);
+        // The host cleared to the horizon colour; the sky's gradient is only worth drawing when the sky shows.
+        if (view.ShowsSky) DrawRectangleGradientV(0, 0, width, height, Palette.SkyTop, Palette.SkyHorizon);
         _list.Gather(runtime);
         Camera3D camera = view.ToRaylib();
         _shaders.BeginFrame(camera.Position, runtime.Clock.UnscaledTime);
