@@ -19,6 +19,9 @@ internal sealed class PhysicsBody
     private bool _massDirty = true;
     private Vector3 _push;
 
+    /// <summary>True while a kinematic body chases its transform (tween or parent) rather than its own velocity.</summary>
+    private bool _followsTransform;
+
     public PhysicsBody(World world, Transform transform, Rigidbody? owner)
     {
         Transform = transform;
@@ -52,9 +55,6 @@ internal sealed class PhysicsBody
     public Quaternion SyncedRotation { get; private set; }
 
     public bool IsDynamic => Owner is { IsKinematic: false };
-
-    /// <summary>True while a kinematic body chases its transform (tween or parent) rather than its own velocity.</summary>
-    private bool _followsTransform;
 
     public void MarkMassDirty() => _massDirty = true;
 

@@ -87,11 +87,7 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
         _rays.All(_world.DynamicTree, ray, maxDistance, layerMask, hits);
     }
 
-    internal void AddCollider(Collider collider)
-    {
-        if (collider.Id == 0) collider.Id = ++_nextColliderId;
-        QueueCollider(collider);
-    }
+    internal void AddCollider(Collider collider) => QueueCollider(collider);
 
     internal void QueueCollider(Collider collider)
     {
@@ -141,7 +137,8 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
         for (int i = 0; i < _pending.Count; i++)
         {
             Collider c = _pending[i];
-            if (!c.IsActiveAndEnabled) continue;
+            // Colliders of an object still being built join when the engine enables them.
+            if (!c.IsActiveAndEnabled || !c.EnableCalled) continue;
             Rigidbody? owner = FindOwner(c);
             if (c.Body is not null && (c.Body.Owner != owner || c.ShapesDirty || !NearlyEqual(c.Body.PoseOf(c), c.BuiltPose) || c is MeshCollider { MeshChanged: true }))
                 Detach(c);
@@ -173,6 +170,7 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
 
     private void Attach(Collider collider, Rigidbody? owner)
     {
+        if (collider.Id == 0) collider.Id = ++_nextColliderId;
         PhysicsBody body;
         if (owner is not null)
         {

@@ -41,10 +41,25 @@ internal sealed class RaycastQuery
 
     public void All(DynamicTree tree, Ray ray, float maxDistance, int layerMask, List<RaycastHit> hits)
     {
+        int first = hits.Count;
         _all = hits;
         Run(tree, ray, maxDistance, layerMask);
         _all = null;
-        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        hits.Sort(first, hits.Count - first, HitOrder.Instance);
+        KeepNearestPerCollider(hits, first);
+    }
+
+    /// <summary>One hit per collider (a mesh is hit once per triangle, twice on a shared edge).</summary>
+    private static void KeepNearestPerCollider(List<RaycastHit> hits, int first)
+    {
+        int kept = first;
+        for (int i = first; i < hits.Count; i++)
+        {
+            bool seen = false;
+            for (int j = first; j < kept && !seen; j++) seen = hits[j].Collider == hits[i].Collider;
+            if (!seen) hits[kept++] = hits[i];
+        }
+        hits.RemoveRange(kept, hits.Count - kept);
     }
 
     private void Run(DynamicTree tree, Ray ray, float maxDistance, int layerMask)
@@ -59,6 +74,13 @@ internal sealed class RaycastQuery
         _mask = layerMask;
         // Every test happens in the filter, which declines all candidates: the tree only does the culling.
         tree.RayCast(_origin, _direction, _maxDistance, _pre, null, out _, out _, out _);
+    }
+
+    private sealed class HitOrder : IComparer<RaycastHit>
+    {
+        public static readonly HitOrder Instance = new();
+
+        public int Compare(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
     }
 
     private bool Test(IDynamicTreeProxy proxy)

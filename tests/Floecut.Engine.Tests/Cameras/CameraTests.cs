@@ -50,7 +50,7 @@ public class CameraTests
         using var sim = new Simulation();
         Camera camera = AddCamera(sim, position, euler);
 
-        Physics.Ray ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        Floecut.Engine.Physics.Ray ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
         Vector3 world = camera.ScreenToWorldPoint(screen);
         Vector3 toPoint = world - ray.Origin;
         float along = Vector3.Dot(toPoint, ray.Direction);

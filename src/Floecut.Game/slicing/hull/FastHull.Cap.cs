@@ -77,7 +77,7 @@ public sealed partial class FastHull
     /// outline. A loop closes as soon as its own first segment is the nearest continuation; a lone leftover segment is
     /// dropped. Quadratic in the number of segments, which is small next to the triangle count.
     /// </summary>
-    private static void ChainSegments(Span<Vector3> segments, int edgeCount, List<Vector3> points, List<int> outline)
+    internal static void ChainSegments(Span<Vector3> segments, int edgeCount, List<Vector3> points, List<int> outline)
     {
         int start = 0;
         for (int current = 0; current < edgeCount; current++)

@@ -41,7 +41,7 @@ public sealed partial class FastHull
     /// Classifies every vertex once (on the plane counts as above, NaN as below) and copies it to its half, keeping the
     /// order. The returned arrays are per-thread scratch and may be longer than the vertex count.
     /// </summary>
-    private void AssignVertices(FastHull a, FastHull b, Vector3 pointOnPlane, Vector3 planeNormal,
+    internal void AssignVertices(FastHull a, FastHull b, Vector3 pointOnPlane, Vector3 planeNormal,
         out bool[] vertexAbovePlane, out int[] oldToNewVertexMap)
     {
         int count = vertices.Count;
@@ -63,7 +63,7 @@ public sealed partial class FastHull
         }
     }
 
-    private void AssignTriangles(FastHull a, FastHull b, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
+    internal void AssignTriangles(FastHull a, FastHull b, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
         Vector3 pointOnPlane, Vector3 planeNormal, out List<Vector3> cutEdges)
     {
         cutEdges = cutEdgeScratch ??= new List<Vector3>(256);

@@ -56,6 +56,12 @@ public sealed partial class FastHull : IHull
         if (reference.uvs is not null) uvs = new List<Vector2>(reference.uvs.Count);
     }
 
+    internal bool IsValid => isValid;
+
+    internal IReadOnlyList<Vector3> Vertices => vertices;
+
+    internal IReadOnlyList<int> Indices => indices;
+
     public bool IsEmpty => !isValid || vertices.Count < 3 || indices.Count < 3;
 
     public Mesh? GetMesh()

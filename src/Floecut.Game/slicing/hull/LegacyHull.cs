@@ -103,6 +103,12 @@ public sealed partial class LegacyHull : IHull
         hasUvs = reference.hasUvs;
     }
 
+    internal IReadOnlyList<Point> Points => points;
+
+    internal IReadOnlyList<Edge> Edges => edges;
+
+    internal IReadOnlyList<Triangle> Triangles => triangles;
+
     public bool IsEmpty
     {
         get

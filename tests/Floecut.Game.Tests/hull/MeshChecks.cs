@@ -1,0 +1,121 @@
+using System.Numerics;
+using Floecut.Engine.Rendering;
+
+namespace Floecut.Game.Tests.Hull;
+
+/// <summary>Structural checks on meshes: closedness after welding, enclosed volume, finiteness.</summary>
+public static class MeshChecks
+{
+    /// <summary>
+    /// Welding distance: just above the 1e-5 below which a split drops a cut segment (leaving that much of a gap between
+    /// rim and cap), far below the generated meshes' edge lengths.
+    /// </summary>
+    public const float WeldTolerance = 1.5e-5f;
+
+    /// <summary>
+    /// Null when, after welding equal positions, every edge of every non-degenerate triangle is used exactly once in each
+    /// direction; otherwise a description of the first fault.
+    /// </summary>
+    public static string? FindOpenEdge(Mesh mesh)
+    {
+        int[] weld = Weld(mesh.Vertices);
+        var directed = new Dictionary<(int, int), int>();
+        int[] t = mesh.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            int a = weld[t[i]], b = weld[t[i + 1]], c = weld[t[i + 2]];
+            if (a == b || b == c || c == a) continue;
+            Count(directed, a, b);
+            Count(directed, b, c);
+            Count(directed, c, a);
+        }
+        foreach (((int from, int to), int count) in directed)
+        {
+            directed.TryGetValue((to, from), out int back);
+            if (count != 1 || back != 1)
+                return $"edge {mesh.Vertices[from]} -> {mesh.Vertices[to]} used {count} times forward and {back} back";
+        }
+        return null;
+    }
+
+    /// <summary>Signed enclosed volume (positive for outward-facing triangles).</summary>
+    public static double Volume(Mesh mesh)
+    {
+        double sum = 0;
+        Vector3[] v = mesh.Vertices;
+        int[] t = mesh.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+            sum += (double)a.X * ((double)b.Y * c.Z - (double)b.Z * c.Y)
+                 - (double)a.Y * ((double)b.X * c.Z - (double)b.Z * c.X)
+                 + (double)a.Z * ((double)b.X * c.Y - (double)b.Y * c.X);
+        }
+        return sum / 6.0;
+    }
+
+    public static bool IsFinite(Mesh mesh) =>
+        mesh.Vertices.All(Finite) && mesh.Normals.All(Finite) && mesh.Uv.All(u => float.IsFinite(u.X) && float.IsFinite(u.Y)) &&
+        mesh.Tangents.All(g => float.IsFinite(g.X) && float.IsFinite(g.Y) && float.IsFinite(g.Z) && float.IsFinite(g.W));
+
+    public static bool ChannelsMatch(Mesh mesh)
+    {
+        int n = mesh.VertexCount;
+        return (mesh.Normals.Length == 0 || mesh.Normals.Length == n)
+            && (mesh.Colors.Length == 0 || mesh.Colors.Length == n)
+            && (mesh.Tangents.Length == 0 || mesh.Tangents.Length == n)
+            && (mesh.Uv.Length == 0 || mesh.Uv.Length == n)
+            && mesh.Triangles.All(i => i >= 0 && i < n);
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static void Count(Dictionary<(int, int), int> directed, int a, int b) =>
+        directed[(a, b)] = directed.GetValueOrDefault((a, b)) + 1;
+
+    /// <summary>
+    /// Maps each vertex to one representative of its cluster: positions within the weld tolerance of each other are
+    /// joined transitively, so a run of near-coincident cut points collapses as one.
+    /// </summary>
+    private static int[] Weld(Vector3[] positions)
+    {
+        var parent = new int[positions.Length];
+        for (int i = 0; i < parent.Length; i++) parent[i] = i;
+        var cells = new Dictionary<(long, long, long), List<int>>();
+        for (int i = 0; i < positions.Length; i++)
+        {
+            Vector3 p = positions[i];
+            (long x, long y, long z) = Cell(p);
+            for (long dx = -1; dx <= 1; dx++)
+            for (long dy = -1; dy <= 1; dy++)
+            for (long dz = -1; dz <= 1; dz++)
+            {
+                if (!cells.TryGetValue((x + dx, y + dy, z + dz), out List<int>? list)) continue;
+                foreach (int j in list)
+                {
+                    if (Vector3.Distance(positions[j], p) <= WeldTolerance) Union(parent, i, j);
+                }
+            }
+            if (!cells.TryGetValue((x, y, z), out List<int>? own)) cells[(x, y, z)] = own = [];
+            own.Add(i);
+        }
+        var result = new int[positions.Length];
+        for (int i = 0; i < result.Length; i++) result[i] = Find(parent, i);
+        return result;
+    }
+
+    private static int Find(int[] parent, int i)
+    {
+        while (parent[i] != i) i = parent[i] = parent[parent[i]];
+        return i;
+    }
+
+    private static void Union(int[] parent, int a, int b)
+    {
+        int ra = Find(parent, a), rb = Find(parent, b);
+        if (ra != rb) parent[Math.Max(ra, rb)] = Math.Min(ra, rb);
+    }
+
+    private static (long, long, long) Cell(Vector3 p) =>
+        ((long)MathF.Floor(p.X / WeldTolerance), (long)MathF.Floor(p.Y / WeldTolerance), (long)MathF.Floor(p.Z / WeldTolerance));
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Floecut.Engine.Mathematics;
+using Floecut.Engine.Rendering;
+
+namespace Floecut.Game.Tests.Hull;
+
+/// <summary>
+/// Closed meshes with every channel (normals, colours, tangents, uvs), triangles facing outwards. Faces have their own
+/// vertices, so hard edges are seams of duplicate positions, as in authored meshes.
+/// </summary>
+public static class TestMeshes
+{
+    public static Mesh Box(Vector3 size)
+    {
+        var b = new Builder();
+        Vector3 h = size * 0.5f;
+        Vector3[] axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
+        for (int axis = 0; axis < 3; axis++)
+        {
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                Vector3 n = axes[axis] * sign;
+                Vector3 u = axes[(axis + 1) % 3];
+                Vector3 v = axes[(axis + 2) % 3];
+                Vector3 c = n * Vector3.Dot(h, axes[axis]);
+                Vector3 du = u * Vector3.Dot(h, u);
+                Vector3 dv = v * Vector3.Dot(h, v);
+                b.Quad(c - du - dv, c + du - dv, c + du + dv, c - du + dv, n);
+            }
+        }
+        return b.ToMesh();
+    }
+
+    /// <summary>A UV sphere with shared vertices inside each band and a seam of duplicates at longitude 0.</summary>
+    public static Mesh Sphere(int rings, int segments, float radius = 1f)
+    {
+        var b = new Builder();
+        int[,] grid = new int[rings + 1, segments + 1];
+        for (int i = 0; i <= rings; i++)
+        {
+            float theta = MathF.PI * i / rings;
+            for (int j = 0; j <= segments; j++)
+            {
+                float phi = MathF.Tau * j / segments;
+                var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                grid[i, j] = b.Vertex(n * radius, n, new Vector2((float)j / segments, (float)i / rings));
+            }
+        }
+        for (int i = 0; i < rings; i++)
+        {
+            for (int j = 0; j < segments; j++)
+            {
+                int a = grid[i, j], c = grid[i + 1, j], d = grid[i + 1, j + 1], e = grid[i, j + 1];
+                if (i > 0) b.Triangle(a, c, e, outward: b.Position(a));
+                if (i < rings - 1) b.Triangle(c, d, e, outward: b.Position(d));
+            }
+        }
+        return b.ToMesh();
+    }
+
+    /// <summary>
+    /// An ice slab: an irregular star-shaped (so concave) outline extruded to <paramref name="height"/>, with a bevel of
+    /// width <paramref name="bevel"/> round the top.
+    /// </summary>
+    public static Mesh Floe(int corners = 14, float height = 0.4f, float bevel = 0.08f, int seed = 3)
+    {
+        var random = new Random(seed);
+        var radii = new float[corners];
+        for (int k = 0; k < corners; k++) radii[k] = k % 2 == 0 ? 1.2f + 0.3f * (float)random.NextDouble() : 0.7f + 0.2f * (float)random.NextDouble();
+
+        Vector3 Ring(int k, float insetBy, float y)
+        {
+            float a = MathF.Tau * (k % corners) / corners;
+            float r = radii[k % corners] - insetBy;
+            return new Vector3(r * MathF.Cos(a), y, r * MathF.Sin(a));
+        }
+
+        var b = new Builder();
+        float wallTop = height - bevel;
+        for (int k = 0; k < corners; k++)
+        {
+            Vector3 mid = (Ring(k, 0, 0) + Ring(k + 1, 0, 0)) * 0.5f;
+            var outward = Vector3.Normalize(new Vector3(mid.X, 0, mid.Z));
+            b.Quad(Ring(k, 0, 0), Ring(k + 1, 0, 0), Ring(k + 1, 0, wallTop), Ring(k, 0, wallTop), outward);
+            b.Quad(Ring(k, 0, wallTop), Ring(k + 1, 0, wallTop), Ring(k + 1, bevel, height), Ring(k, bevel, height), outward + Vector3.UnitY);
+            // Star-shaped about the axis, so a fan from the centre is a valid fill of top and bottom.
+            b.Triangle(new Vector3(0, height, 0), Ring(k, bevel, height), Ring(k + 1, bevel, height), Vector3.UnitY);
+            b.Triangle(Vector3.Zero, Ring(k, 0, 0), Ring(k + 1, 0, 0), -Vector3.UnitY);
+        }
+        return b.ToMesh();
+    }
+
+    /// <summary>A square ring: a <paramref name="outer"/> square slab with a square hole of side <paramref name="inner"/>.</summary>
+    public static Mesh SquareRing(float outer = 2f, float inner = 1f, float height = 1f)
+    {
+        var b = new Builder();
+        float o = outer / 2, i = inner / 2;
+        Vector3[] outerRing = [new(-o, 0, -o), new(o, 0, -o), new(o, 0, o), new(-o, 0, o)];
+        Vector3[] innerRing = [new(-i, 0, -i), new(i, 0, -i), new(i, 0, i), new(-i, 0, i)];
+        Vector3 up = new(0, height, 0);
+        for (int k = 0; k < 4; k++)
+        {
+            int n = (k + 1) % 4;
+            Vector3 outwardOuter = (outerRing[k] + outerRing[n]) * 0.5f;
+            b.Quad(outerRing[k], outerRing[n], outerRing[n] + up, outerRing[k] + up, outwardOuter);
+            b.Quad(innerRing[k], innerRing[n], innerRing[n] + up, innerRing[k] + up, -outwardOuter);
+            b.Quad(outerRing[k] + up, outerRing[n] + up, innerRing[n] + up, innerRing[k] + up, Vector3.UnitY);
+            b.Quad(outerRing[k], outerRing[n], innerRing[n], innerRing[k], -Vector3.UnitY);
+        }
+        return b.ToMesh();
+    }
+
+    /// <summary>Collects vertices and triangles, turning each triangle to face the outward hint it is given.</summary>
+    private sealed class Builder
+    {
+        private readonly List<Vector3> positions = [];
+        private readonly List<Vector3> normals = [];
+        private readonly List<Vector2> uvs = [];
+        private readonly List<int> indices = [];
+
+        public Vector3 Position(int index) => positions[index];
+
+        public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
+        {
+            positions.Add(position);
+            normals.Add(normal);
+            uvs.Add(uv);
+            return positions.Count - 1;
+        }
+
+        public void Triangle(int a, int b, int c, Vector3 outward)
+        {
+            Vector3 n = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            if (Vector3.Dot(n, outward) < 0) (b, c) = (c, b);
+            indices.Add(a);
+            indices.Add(b);
+            indices.Add(c);
+        }
+
+        public void Triangle(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 outward)
+        {
+            Vector3 n = Vector3.Normalize(outward);
+            Triangle(Vertex(p0, n, new Vector2(p0.X, p0.Z)), Vertex(p1, n, new Vector2(p1.X, p1.Z)), Vertex(p2, n, new Vector2(p2.X, p2.Z)), outward);
+        }
+
+        public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward)
+        {
+            Vector3 n = Vector3.Normalize(outward);
+            int a = Vertex(p0, n, new Vector2(0, 0));
+            int b = Vertex(p1, n, new Vector2(1, 0));
+            int c = Vertex(p2, n, new Vector2(1, 1));
+            int d = Vertex(p3, n, new Vector2(0, 1));
+            Triangle(a, b, c, outward);
+            Triangle(a, c, d, outward);
+        }
+
+        public Mesh ToMesh()
+        {
+            var tangents = new Vector4[positions.Count];
+            var colors = new Color32[positions.Count];
+            for (int i = 0; i < positions.Count; i++)
+            {
+                Vector3 t = Vector3.Cross(normals[i], Vector3.UnitY);
+                if (t.LengthSquared() < 1e-6f) t = Vector3.UnitX;
+                tangents[i] = new Vector4(Vector3.Normalize(t), i % 2 == 0 ? 1f : -1f);
+                colors[i] = new Color32((byte)(i * 7), (byte)(i * 13), 200, 255);
+            }
+            return new Mesh
+            {
+                Vertices = positions.ToArray(),
+                Normals = normals.ToArray(),
+                Uv = uvs.ToArray(),
+                Tangents = tangents,
+                Colors = colors,
+                Triangles = indices.ToArray(),
+            };
+        }
+    }
+}
