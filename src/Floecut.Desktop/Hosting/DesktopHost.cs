@@ -1,0 +1,166 @@
+using Floecut.Desktop.Audio;
+using Floecut.Desktop.Demo;
+using Floecut.Desktop.Input;
+using Floecut.Desktop.Rendering;
+using Floecut.Engine.Audio;
+using Floecut.Engine.Cameras;
+using Floecut.Engine.Core;
+using Floecut.Engine.Diagnostics;
+using Floecut.Engine.Input;
+using Floecut.Engine.Rendering;
+using Floecut.Engine.Storage;
+using Floecut.Game.Content;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Floecut.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window: owns the runtime, the window, the renderer and the audio device, and runs the frame loop
+/// (input, engine update, drawing, end of frame) until the window closes or the frame budget is spent.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Set to 1 to draw as fast as possible (frame-time measurements); otherwise frames are paced.</summary>
+    public const string UncappedVariable = "FLOECUT_UNCAPPED";
+
+    private const int DefaultFrameRate = 60;
+
+    private readonly HostOptions _options;
+    private readonly Runtime _runtime;
+    private readonly WindowState _window = new();
+    private readonly AudioDevice _audio;
+    private readonly SqliteSettingsStore _settings;
+    private readonly InputFeeder _input = new();
+    private readonly SpriteTextures _textures;
+    private readonly WorldRenderer _world;
+    private readonly UiFont _font;
+    private readonly UiRenderer _ui;
+    private readonly bool _uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
+    private readonly FramePacer _pacer = new();
+
+    public DesktopHost(HostOptions options)
+    {
+        _options = options;
+        DataDirectory = DataFolder.Resolve(options.DataDirectory);
+        // Opening the window takes a quarter of a second of waiting on the display; the engine, the saved
+        // settings and the game's content (none of which touch GL) get ready on a worker meanwhile.
+        Task<(Runtime, SqliteSettingsStore)> preparing = Task.Run(() => PrepareRuntime(options, DataDirectory));
+        OpenWindow(options.WindowWidth, options.WindowHeight);
+        (_runtime, _settings) = preparing.GetAwaiter().GetResult();
+        _runtime.MakeCurrent();
+        _audio = AudioDevice.Open();
+        if (_audio.Output is { } output) _runtime.SetService<IAudioOutput>(output);
+        _textures = new SpriteTextures();
+        _world = new WorldRenderer(_textures);
+        _font = new UiFont();
+        _ui = new UiRenderer(_font, _textures) { SpriteLookup = SpriteLibrary.Find };
+        UpdateScreenSize();
+    }
+
+    public string DataDirectory { get; }
+
+    public int Run()
+    {
+        if (_runtime.Scenes.FirstSceneName is not { } first)
+        {
+            Log.Error("No scene is registered; there is nothing to show.");
+            return ExitCodes.Failure;
+        }
+        _runtime.Scenes.LoadImmediately(first);
+        int frames = 0;
+        bool quit = false;
+        while (!quit)
+        {
+            if (WindowShouldClose()) break;
+            bool last = _options.Frames is { } limit && frames + 1 >= limit;
+            if (!RunFrame(last)) return ExitCodes.Failure;
+            frames++;
+            quit = last;
+        }
+        // Closing the window or spending the frame budget both count as the player quitting: the game saves here.
+        _runtime.NotifyApplicationQuit();
+        return ExitCodes.Success;
+    }
+
+    /// <summary>One frame; false when the final screenshot could not be written.</summary>
+    private bool RunFrame(bool last)
+    {
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (_window.Sample(IsWindowMinimized()) is { } paused) _runtime.NotifyApplicationPause(paused);
+        UpdateScreenSize();
+        if (_runtime.TryGet<InputSystem>() is { } input) _input.Feed(input, GetScreenHeight());
+
+        _runtime.BeginFrame(GetFrameTime());
+        _audio.Output?.Update();
+
+        BeginDrawing();
+        ClearBackground(Palette.SkyHorizon);
+        Camera? camera = _runtime.TryGet<CameraSystem>()?.Main;
+        ViewCamera view = camera is not null ? ViewCamera.Of(camera) : ViewCamera.Default;
+        _world.Draw(_runtime, view, GetScreenWidth(), GetScreenHeight());
+        _ui.DrawCanvases(_runtime, GetScreenHeight());
+        _runtime.RunGui();
+        _ui.DrawLabels(_runtime);
+        bool saved = !last || _options.ScreenshotPath is null || Screenshot.Save(_options.ScreenshotPath);
+        EndDrawing();
+        _pacer.Wait(FrameRate);
+
+        _runtime.EndFrame();
+        _world.EndFrame();
+        return saved;
+    }
+
+    private void UpdateScreenSize() => _runtime.Get<ScreenMetrics>().SetSize(GetScreenWidth(), GetScreenHeight());
+
+    /// <summary>The game's target frame rate (a non-positive one means the display's pace, 60 here); 0 runs flat out.</summary>
+    private int FrameRate => _uncapped ? 0 : _runtime.Clock.TargetFrameRate > 0 ? _runtime.Clock.TargetFrameRate : DefaultFrameRate;
+
+    private static void OpenWindow(int width, int height)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        InitWindow(width, height, "Floecut");
+        SetTargetFPS(0); // the host paces frames itself (FramePacer)
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        SetWindowMinSize(HostOptionsParser.MinWindowSide, HostOptionsParser.MinWindowSide);
+        // Esc must not quit a phone-style game by accident; the window's close button does.
+        SetExitKey(KeyboardKey.Null);
+    }
+
+    private static (Runtime, SqliteSettingsStore) PrepareRuntime(HostOptions options, string dataDirectory)
+    {
+        var runtime = new Runtime();
+        // The game reads the overlay and bot switches from here.
+        runtime.SetService(options);
+        var settings = new SqliteSettingsStore(Path.Combine(dataDirectory, SqliteSettingsStore.DefaultFileName));
+        runtime.SetService<ISettingsStore>(settings);
+        RegisterContent(runtime);
+        return (runtime, settings);
+    }
+
+    /// <summary>The game's scenes; should registering them fail, the stand-in scene keeps the window alive.</summary>
+    private static void RegisterContent(Runtime runtime)
+    {
+        try
+        {
+            GameContent.Register(runtime);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game's scenes could not be registered; showing the stand-in scene. {e}");
+        }
+        if (runtime.Scenes.FirstSceneName is null) DemoScene.Register(runtime);
+    }
+
+    public void Dispose()
+    {
+        _font.Dispose();
+        _world.Dispose();
+        _textures.Dispose();
+        _audio.Dispose();
+        _runtime.Dispose();
+        _settings.Dispose();
+        CloseWindow();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Floecut.Desktop.Hosting;
+
+/// <summary>Process exit codes: scripts tell a refused command line from a failed run.</summary>
+public static class ExitCodes
+{
+    public const int Success = 0;
+    public const int Failure = 1;
+    public const int BadArguments = 2;
+}

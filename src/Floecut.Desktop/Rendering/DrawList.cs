@@ -1,0 +1,65 @@
+using Floecut.Engine.Core;
+using Floecut.Engine.Particles;
+using Floecut.Engine.Rendering;
+
+namespace Floecut.Desktop.Rendering;
+
+/// <summary>
+/// This frame's visible renderers and particle systems, gathered from every loaded scene with index loops
+/// (no enumerators) into lists kept between frames.
+/// </summary>
+public sealed class DrawList
+{
+    public List<MeshRenderer> Meshes { get; } = new(256);
+    public List<SkinnedMeshRenderer> SkinnedMeshes { get; } = new(64);
+    public List<LineRenderer> Lines { get; } = new(16);
+    public List<SpriteRenderer> Sprites { get; } = new(64);
+    public List<ParticleSystem> Particles { get; } = new(32);
+
+    public void Gather(Runtime runtime)
+    {
+        Meshes.Clear();
+        SkinnedMeshes.Clear();
+        Lines.Clear();
+        Sprites.Clear();
+        Particles.Clear();
+        foreach (Engine.Scenes.Scene scene in runtime.Scenes.LoadedScenes)
+        {
+            IReadOnlyList<GameObject> roots = scene.RootObjects;
+            for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        }
+    }
+
+    private void Visit(GameObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++) Add(components[i]);
+        Transform t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject);
+    }
+
+    private void Add(Component component)
+    {
+        switch (component)
+        {
+            case Renderer r when !r.Visible:
+                return;
+            case MeshRenderer m:
+                Meshes.Add(m);
+                break;
+            case SkinnedMeshRenderer s:
+                SkinnedMeshes.Add(s);
+                break;
+            case LineRenderer l:
+                Lines.Add(l);
+                break;
+            case SpriteRenderer s:
+                Sprites.Add(s);
+                break;
+            case ParticleSystem p when p.IsActiveAndEnabled && p.ParticleCount > 0:
+                Particles.Add(p);
+                break;
+        }
+    }
+}

@@ -1,0 +1,93 @@
+namespace Floecut.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources for the lit surfaces and the water. Uniform names match what raylib binds by itself.</summary>
+internal static class ShaderSources
+{
+    /// <summary>Shared by both shaders: the distance fog that melts the far water into the sky.</summary>
+    private const string Fog = """
+        uniform vec3 fogColor; uniform float fogNear; uniform float fogFar;
+        vec3 applyFog(vec3 c, vec3 worldPos, vec3 eye) {
+            float d = length(worldPos - eye);
+            float f = clamp((d - fogNear) / (fogFar - fogNear), 0.0, 1.0);
+            return mix(c, fogColor, f * f);
+        }
+        """;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;
+        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
+        out vec3 fragNormal; out vec4 fragColor; out vec3 fragWorld;
+        void main() {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Hemisphere ambient (sky above, water bounce below), a wrapped key light so shadowed sides stay soft,
+    // a gentle specular glint for the ice, and a fade under the waterline for sinking pieces.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragNormal; in vec4 fragColor; in vec3 fragWorld; out vec4 finalColor;
+        uniform vec4 colDiffuse; uniform vec3 lightDir; uniform vec3 lightColor;
+        uniform vec3 skyAmbient; uniform vec3 groundAmbient; uniform vec3 viewPos; uniform vec3 deepColor;
+        """ + Fog + """
+        void main() {
+            vec3 n = normalize(fragNormal);
+            vec3 l = -normalize(lightDir);
+            vec4 base = fragColor * colDiffuse;
+            float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 v = normalize(viewPos - fragWorld);
+            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.35;
+            vec3 lit = base.rgb * (ambient + lightColor * wrap) + lightColor * spec;
+            float under = clamp(-fragWorld.y / 1.5, 0.0, 1.0);
+            lit = mix(lit, deepColor, under * 0.75);
+            finalColor = vec4(applyFog(lit, fragWorld, viewPos), base.a);
+        }
+        """;
+
+    public const string WaterVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp; uniform mat4 matModel; uniform float time;
+        out vec3 fragWorld; out vec3 fragNormal;
+        float wave(vec2 p) {
+            return 0.045 * sin(p.x * 0.9 + time * 1.3) + 0.035 * sin(p.y * 1.3 - time * 1.1)
+                 + 0.02 * sin((p.x + p.y) * 2.1 + time * 1.9);
+        }
+        void main() {
+            vec3 w = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            float e = 0.05;
+            float h = wave(w.xz);
+            float hx = wave(w.xz + vec2(e, 0.0)) - h;
+            float hz = wave(w.xz + vec2(0.0, e)) - h;
+            fragNormal = normalize(vec3(-hx / e, 1.0, -hz / e));
+            fragWorld = vec3(w.x, w.y + h, w.z);
+            gl_Position = mvp * vec4(vertexPosition + vec3(0.0, h, 0.0), 1.0);
+        }
+        """;
+
+    // Shallow tint near the camera, deep blue further out, a fresnel sheen of sky, drifting sun sparkles.
+    public const string WaterFragment = """
+        #version 330
+        in vec3 fragWorld; in vec3 fragNormal; out vec4 finalColor;
+        uniform vec4 colDiffuse; uniform vec3 lightDir; uniform vec3 viewPos; uniform float time;
+        uniform vec3 shallowColor; uniform vec3 deepColor;
+        """ + Fog + """
+        void main() {
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragWorld);
+            float fresnel = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            vec3 water = mix(shallowColor, deepColor, clamp(length(fragWorld.xz - viewPos.xz) / 40.0, 0.0, 1.0));
+            vec3 c = mix(water, fogColor, fresnel * 0.6);
+            vec3 l = -normalize(lightDir);
+            float glint = pow(max(dot(reflect(-l, n), v), 0.0), 200.0);
+            float ripple = sin(fragWorld.x * 3.1 + time * 0.7) * sin(fragWorld.z * 2.7 - time * 0.9);
+            c += vec3(1.0) * (glint * 0.35 + smoothstep(0.96, 1.0, ripple) * 0.06);
+            finalColor = vec4(applyFog(c, fragWorld, viewPos), colDiffuse.a);
+        }
+        """;
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Floecut.Engine.Core;
+using Floecut.Engine.Particles;
+using Floecut.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using GameColor = Floecut.Engine.Mathematics.Color;
+using GameMaterial = Floecut.Engine.Rendering.Material;
+using GameMesh = Floecut.Engine.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Floecut.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world: the sky, opaque meshes, the sea, then everything blended (transparent meshes far to near,
+/// line ribbons, sprites and particles facing the camera).
+/// </summary>
+public sealed class WorldRenderer : IDisposable
+{
+    private readonly WorldShaders _shaders;
+    private readonly WaterPlane _water;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly SpriteTextures _textures;
+    private readonly DrawList _list = new();
+    private readonly List<BlendedMesh> _blended = new(64);
+    private RlMaterial _material;
+
+    public WorldRenderer(SpriteTextures textures)
+    {
+        _textures = textures;
+        _shaders = new WorldShaders();
+        _water = new WaterPlane(_shaders.Water);
+        _material = LoadMaterialDefault();
+        _material.Shader = _shaders.Lit;
+    }
+
+    /// <summary>GPU meshes currently held (tests and diagnostics).</summary>
+    public int UploadedMeshes => _meshes.Count;
+
+    public void Draw(Runtime runtime, in ViewCamera view, int width, int height)
+    {
+        // The host cleared to the horizon colour; the sky's gradient is only worth drawing when the sky shows.
+        if (view.ShowsSky) DrawRectangleGradientV(0, 0, width, height, Palette.SkyTop, Palette.SkyHorizon);
+        _list.Gather(runtime);
+        Camera3D camera = view.ToRaylib();
+        _shaders.BeginFrame(camera.Position, runtime.Clock.UnscaledTime);
+
+        BeginMode3D(camera);
+        DrawOpaque(camera.Position);
+        _water.Draw(camera.Position);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawBlendedMeshes();
+        Rlgl.DisableBackfaceCulling();
+        DrawLines(camera.Position);
+        DrawSprites(camera);
+        DrawParticles(camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        EndMode3D();
+    }
+
+    /// <summary>Frees GPU copies of meshes that are gone; once per frame after drawing.</summary>
+    public void EndFrame() => _meshes.EndFrame();
+
+    private void DrawOpaque(Vector3 eye)
+    {
+        _blended.Clear();
+        foreach (MeshRenderer r in _list.Meshes) Queue(r, r.Mesh, eye);
+        foreach (SkinnedMeshRenderer r in _list.SkinnedMeshes) Queue(r, r.SharedMesh, eye);
+        // Far to near, so blended surfaces layer the way the eye expects.
+        _blended.Sort(BlendedMesh.FarFirst);
+    }
+
+    private void Queue(Renderer renderer, GameMesh? mesh, Vector3 eye)
+    {
+        if (mesh is null) return;
+        // SharedMaterial, not Material: reading Material would give every renderer its own copy.
+        GameMaterial? material = renderer.SharedMaterial;
+        GameColor color = material?.Color ?? GameColor.White;
+        bool blended = material is { Transparent: true } || color.A < 0.999f;
+        if (!blended)
+        {
+            DrawMeshOf(renderer, mesh, color);
+            return;
+        }
+        Vector3 centre = Handedness.ToRaylib(renderer.Transform.Position);
+        _blended.Add(new BlendedMesh(renderer, mesh, color, Vector3.DistanceSquared(centre, eye)));
+    }
+
+    private void DrawBlendedMeshes()
+    {
+        foreach (BlendedMesh b in _blended) DrawMeshOf(b.Renderer, b.Mesh, b.Color);
+    }
+
+    private unsafe void DrawMeshOf(Renderer renderer, GameMesh mesh, GameColor color)
+    {
+        if (!_meshes.TryGet(mesh, out Raylib_cs.Mesh gpu)) return;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        Matrix4x4 world = Handedness.ToRaylib(renderer.Transform.LocalToWorldMatrix);
+        DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+    }
+
+    private void DrawLines(Vector3 eye)
+    {
+        foreach (LineRenderer line in _list.Lines)
+        {
+            GameColor tint = line.SharedMaterial?.Color ?? GameColor.White;
+            LineRibbon.Draw(line, tint, eye);
+        }
+    }
+
+    /// <summary>
+    /// Markers, emojis and the lesson's hand and rings: drawn over the world without a depth test, because a quad
+    /// turned to the eye would otherwise be cut in half by the ice it stands on.
+    /// </summary>
+    private void DrawSprites(Camera3D camera)
+    {
+        if (_list.Sprites.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        foreach (SpriteRenderer s in _list.Sprites)
+        {
+            if (s.Sprite is null) continue;
+            Texture2D texture = _textures.Get(s.Sprite);
+            Vector3 scale = s.Transform.LossyScale;
+            var size = new Vector2(s.Size.X * MathF.Abs(scale.X), s.Size.Y * MathF.Abs(scale.Y));
+            GameColor tint = s.Color * (s.SharedMaterial?.Color ?? GameColor.White);
+            var source = new Rectangle(0, 0, texture.Width, texture.Height);
+            DrawBillboardPro(camera, texture, source, Handedness.ToRaylib(s.Transform.Position), camera.Up, size,
+                size * 0.5f, 0f, ToRaylib(tint));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+    }
+
+    private void DrawParticles(Camera3D camera)
+    {
+        Texture2D disc = _textures.SoftDisc;
+        foreach (ParticleSystem system in _list.Particles)
+        {
+            bool local = system.SimulationSpace == ParticleSimulationSpace.Local;
+            Matrix4x4 toWorld = system.Transform.LocalToWorldMatrix;
+            foreach (ref readonly Particle p in system.Particles)
+            {
+                Vector3 position = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+                DrawBillboard(camera, disc, Handedness.ToRaylib(position), p.Size, ToRaylib(p.Color));
+            }
+        }
+    }
+
+    public static Color ToRaylib(GameColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f);
+
+    public unsafe void Dispose()
+    {
+        _meshes.Dispose();
+        _water.Dispose();
+        // The lit shader is released with WorldShaders, not with the material.
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        UnloadMaterial(_material);
+        _shaders.Dispose();
+    }
+
+    private readonly record struct BlendedMesh(Renderer Renderer, GameMesh Mesh, GameColor Color, float DistanceSquared)
+    {
+        public static readonly IComparer<BlendedMesh> FarFirst =
+            Comparer<BlendedMesh>.Create(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+    }
+}

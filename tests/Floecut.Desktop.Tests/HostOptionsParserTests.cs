@@ -1,0 +1,78 @@
+using Floecut.Desktop.Hosting;
+
+namespace Floecut.Desktop.Tests;
+
+public sealed class HostOptionsParserTests
+{
+    [Fact]
+    public void Parse_NoArguments_GivesDefaults()
+    {
+        HostOptions options = Assert.IsType<HostOptions>(HostOptionsParser.Parse([]).Options);
+        Assert.Equal(new HostOptions(), options);
+        Assert.Equal((540, 960), (options.WindowWidth, options.WindowHeight));
+        Assert.Null(options.Frames);
+    }
+
+    [Fact]
+    public void Parse_EveryFlag_IsRead()
+    {
+        HostOptionsResult result = HostOptionsParser.Parse(
+            ["--frames", "120", "--screenshot", "shot.png", "--data-dir", "/tmp/d", "--window", "720x1280", "--fps", "--autoplay"]);
+        Assert.Equal(new HostOptions
+        {
+            Frames = 120,
+            ScreenshotPath = "shot.png",
+            DataDirectory = "/tmp/d",
+            WindowWidth = 720,
+            WindowHeight = 1280,
+            ShowFps = true,
+            Autoplay = true,
+        }, result.Options);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Parse_Help_AsksForUsage(string flag) =>
+        Assert.True(HostOptionsParser.Parse([flag]).Options?.ShowHelp);
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "--bogus")]
+    [InlineData(new[] { "frames" }, "frames")]
+    [InlineData(new[] { "--frames" }, "--frames")]
+    [InlineData(new[] { "--frames", "0" }, "--frames")]
+    [InlineData(new[] { "--frames", "-5" }, "--frames")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames")]
+    [InlineData(new[] { "--frames", "--fps" }, "--frames")]
+    [InlineData(new[] { "--screenshot" }, "--screenshot")]
+    [InlineData(new[] { "--screenshot", " " }, "--screenshot")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir")]
+    [InlineData(new[] { "--window", "540" }, "--window")]
+    [InlineData(new[] { "--window", "540x" }, "--window")]
+    [InlineData(new[] { "--window", "x960" }, "--window")]
+    [InlineData(new[] { "--window", "540x960x2" }, "--window")]
+    [InlineData(new[] { "--window", "-540x960" }, "--window")]
+    [InlineData(new[] { "--window", "10x960" }, "--window")]
+    [InlineData(new[] { "--window", "540x99999" }, "--window")]
+    [InlineData(new[] { "--fps", "--window" }, "--window")]
+    public void Parse_BadInput_IsRefusedNamingTheFlag(string[] args, string named)
+    {
+        HostOptionsResult result = HostOptionsParser.Parse(args);
+        Assert.False(result.Succeeded);
+        Assert.Contains($"'{named}'", result.Error);
+    }
+
+    [Fact]
+    public void Parse_WindowSize_AcceptsUpperCaseSeparator()
+    {
+        HostOptions? options = HostOptionsParser.Parse(["--window", "800X600"]).Options;
+        Assert.Equal((800, 600), (options?.WindowWidth, options?.WindowHeight));
+    }
+
+    [Fact]
+    public void Parse_RepeatedFlag_LastOneWins()
+    {
+        Assert.Equal(7, HostOptionsParser.Parse(["--frames", "3", "--frames", "7"]).Options?.Frames);
+    }
+}
