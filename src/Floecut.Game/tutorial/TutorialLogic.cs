@@ -84,16 +84,18 @@ public sealed class TutorialLogic : Behaviour
         hub.currentTutorialPlatform?.StartRoutine(TutorialCycle());
     }
 
+    private List<CharactersRefs> Crowd => _charactersFeature?.allCharacters ?? [];
+
     private Engine.UI.UIView? HintPanel => _mainScreenFeature?.mainScreen?.slideToSliceTextPanelTutorial;
 
     public IEnumerator TutorialCycle()
     {
         LevelFeature hub = _levelFeature!;
-        List<CharactersRefs> characters = _charactersFeature?.allCharacters ?? [];
         int stage = hub.tutorialStage;
-        foreach (CharactersRefs c in characters) c.moveCoroutine = c.StartRoutine(MoveOneChar(c));
+        foreach (CharactersRefs c in Crowd) c.moveCoroutine = c.StartRoutine(MoveOneChar(c));
         yield return new WaitSeconds(stage == 1 ? Stage1WalkTime : Stage2WalkTime);
-        foreach (CharactersRefs c in characters)
+        // Read the list again: a character that dived meanwhile has left it.
+        foreach (CharactersRefs c in Crowd)
         {
             if (c.IsAlive) c.StopAllRoutines();
         }

@@ -1,0 +1,84 @@
+using Floecut.Engine.Core;
+using Floecut.Engine.Hosting;
+using Floecut.Engine.Timing;
+using Floecut.Engine.UI;
+using Floecut.Game.Screens;
+
+namespace Floecut.Game.Tests.Common;
+
+public class FrameRateOverlayTests
+{
+    private static (Simulation Sim, FPSDisplay Overlay) Run(int width, int height, bool show = true, bool setTo60 = false)
+    {
+        var sim = new Simulation(1f / 60f);
+        sim.SetScreenSize(width, height);
+        FPSDisplay overlay = null!;
+        sim.LoadScene(_ =>
+        {
+            overlay = new GameObject("Overlay").AddComponent<FPSDisplay>();
+            overlay.show = show;
+            overlay.setTo60FPS = setTo60;
+        });
+        sim.Step();
+        return (sim, overlay);
+    }
+
+    private static IReadOnlyList<GuiLabel> Labels(Simulation sim) => sim.Runtime.Get<GuiSystem>().Labels;
+
+    [Theory]
+    [InlineData(1080, 1920, 38)]
+    [InlineData(1920, 1080, 21)]
+    [InlineData(540, 960, 19)]
+    [InlineData(320, 49, 0)]
+    public void The_label_spans_the_top_edge_and_its_size_is_two_percent_of_the_screen_height(int width, int height, int size)
+    {
+        var (sim, _) = Run(width, height);
+        using (sim)
+        {
+            GuiLabel label = Assert.Single(Labels(sim));
+            Assert.Equal(new ScreenRect(0, 0, width, size), label.Rect);
+            Assert.Equal(size, label.FontSize);
+            Assert.Equal(TextAnchor.UpperLeft, label.Alignment);
+            Assert.Equal(new Floecut.Engine.Mathematics.Color(0f, 0f, 0.5f, 1f), label.TextColor);
+        }
+    }
+
+    [Fact]
+    public void The_rate_starts_at_ten_times_the_real_one_and_settles_on_it()
+    {
+        var (sim, overlay) = Run(1080, 1920);
+        using (sim)
+        {
+            Assert.Equal(" (600 fps)", Assert.Single(Labels(sim)).Text);
+            sim.Step(120);
+            Assert.Equal(" (60 fps)", Assert.Single(Labels(sim)).Text);
+            Assert.Equal(1f / 60f, overlay.deltaTime, 4);
+        }
+    }
+
+    [Fact]
+    public void Hidden_it_draws_nothing_but_keeps_smoothing()
+    {
+        var (sim, overlay) = Run(1080, 1920, show: false);
+        using (sim)
+        {
+            sim.Step(120);
+            Assert.Empty(Labels(sim));
+            Assert.Equal(1f / 60f, overlay.deltaTime, 4);
+        }
+    }
+
+    [Fact]
+    public void It_survives_scene_loads_and_can_pin_the_frame_rate()
+    {
+        var (sim, overlay) = Run(1080, 1920, setTo60: true);
+        using (sim)
+        {
+            Assert.Equal(60, Time.TargetFrameRate);
+            sim.LoadScene(_ => new GameObject("Something Else"), "Next");
+            sim.Step(2);
+            Assert.True(overlay.IsAlive);
+            Assert.Single(Labels(sim));
+        }
+    }
+}
