@@ -9,6 +9,7 @@ public static class Layers
     public const int UI = 5;
     public const int Ices = 9;
     public const int FallingIces = 10;
+    public const int Characters = 11;
 
     /// <summary>Every layer except "Ignore Raycast": what a ray cast without a mask hits.</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
@@ -28,6 +29,7 @@ public static class Layers
         names[UI] = "UI";
         names[Ices] = "Ices";
         names[FallingIces] = "FallingIces";
+        names[Characters] = "Characters";
         return names;
     }
 

@@ -36,4 +36,8 @@ public static class Physics
     /// <summary>Every collider hit along the ray, nearest first, added to a list the caller keeps (no allocation).</summary>
     public static void RaycastAll(Ray ray, List<RaycastHit> hits, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers) =>
         Runtime.Current?.TryGet<PhysicsWorld>()?.RaycastAll(ray, hits, maxDistance, layerMask);
+
+    /// <summary>Lets objects on the two layers pass through each other (or touch again) in the running engine's world.</summary>
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
+        Runtime.Current?.TryGet<PhysicsWorld>()?.LayerCollisions.Ignore(layerA, layerB, ignore);
 }

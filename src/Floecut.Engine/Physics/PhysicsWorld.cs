@@ -32,9 +32,12 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
     {
         _world = new World { SolveMode = SolveMode.Deterministic };
         _contacts = new ContactTracker(_owners);
-        _world.NarrowPhaseFilter = new ContactFilter(_world.NarrowPhaseFilter, _owners, _contacts.TriggersThisStep);
+        _world.NarrowPhaseFilter = new ContactFilter(_world.NarrowPhaseFilter, _owners, _contacts.TriggersThisStep, LayerCollisions);
         _rays = new RaycastQuery(_owners);
     }
+
+    /// <summary>Which layers touch which; pairs switched off pass through each other without contacts.</summary>
+    public LayerCollisionMatrix LayerCollisions { get; } = new();
 
     /// <summary>The Jitter world, for tools and tests that need more than the components offer.</summary>
     public World World => _world;

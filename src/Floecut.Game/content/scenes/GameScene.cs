@@ -30,6 +30,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        Physics.IgnoreLayerCollision(Layers.Characters, Layers.Characters);
         IReadOnlyList<FloeMesh> floes = FloeCatalogue.Floes;
         LevelSettings levelSettings = GameTuning.CreateLevelSettings(FloeCatalogue.PlacementHalfExtents);
 

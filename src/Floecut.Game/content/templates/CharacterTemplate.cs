@@ -11,7 +11,8 @@ namespace Floecut.Game.Content.Templates;
 /// <summary>
 /// The character: an upright capsule body with a trigger that touches coins, a cartoon figure tinted by the
 /// registry's colours, the player's hat and marker, emojis over the head, and its dive and win effects.
-/// Characters sit on the "Ignore Raycast" layer so that cut lines and floe probes look through them.
+/// Characters sit on their own layer, which does not collide with itself: a crowd that spawns overlapping (there
+/// is no minimum distance) would otherwise be flung apart by the solver, some of it off the floe.
 /// </summary>
 public static class CharacterTemplate
 {
@@ -28,7 +29,7 @@ public static class CharacterTemplate
     public static CharactersRefs Create()
     {
         GameObject root = GameObject.CreateTemplate("Character");
-        root.Layer = Layers.IgnoreRaycast;
+        root.Layer = Layers.Characters;
         CharactersRefs refs = root.AddComponent<CharactersRefs>();
 
         Rigidbody body = root.AddComponent<Rigidbody>();
@@ -69,11 +70,11 @@ public static class CharacterTemplate
     private static CollisionCatcher AddTrigger(GameObject root)
     {
         GameObject trigger = Part(root, "Trigger");
-        trigger.Layer = Layers.IgnoreRaycast;
+        trigger.Layer = Layers.Characters;
         BoxCollider box = trigger.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(0.9f, 2.4f, 0.9f);
-        box.Center = new Vector3(0f, 1.2f, 0f);
+        box.Center = new Vector3(0f, 1.2f - FootClearance, 0f); // the origin lies inside, so the character's own rays skip it
         return trigger.AddComponent<CollisionCatcher>();
     }
 
@@ -102,7 +103,7 @@ public static class CharacterTemplate
     private static GameObject Part(GameObject parent, string name)
     {
         GameObject part = GameObject.CreateTemplate(name, parent);
-        part.Layer = Layers.IgnoreRaycast;
+        part.Layer = Layers.Characters;
         return part;
     }
 }
