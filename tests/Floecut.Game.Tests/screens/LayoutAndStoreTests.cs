@@ -72,8 +72,7 @@ public class LayoutAndStoreTests
         Assert.True(game.Registry.allCharacters.Count >= 2, name);
         game.Hub.ShowEndScreen?.Invoke(true);
         game.Sim.StepSeconds(0.6f);
-        game.Click(game.EndScreen.continueButton!);
-        Assert.True(game.StepUntilLevelReady(), name);
+        game.ClickAndWaitForLevel(game.EndScreen.continueButton!);
         Assert.InRange(game.Store.GetInt(PlayerPrefsConst.Level), 2, LevelFeature.MaxLevel + 1);
         Assert.True(game.Store.GetInt(PlayerPrefsConst.Coins) >= 0, name);
     }

@@ -145,8 +145,7 @@ public class ScreenTests
         Assert.Equal(win, e.winCircle!.IsShown);
 
         int coins = game.Hub.coins;
-        game.Click(e.continueButton!);
-        Assert.True(game.StepUntilLevelReady());
+        game.ClickAndWaitForLevel(e.continueButton!);
 
         Assert.Equal((nextLevel, 7, coins), (game.Store.GetInt(PlayerPrefsConst.Level), game.Store.GetInt(PlayerPrefsConst.LoopLevel), game.Store.GetInt(PlayerPrefsConst.Coins)));
         Assert.Equal((nextLevel, 7), (game.Hub.level, game.Hub.loopLevel));
