@@ -1,3 +1,5 @@
+using Floecut.Engine.Analytics;
+using Floecut.Engine.Hosting;
 using Floecut.Desktop.Audio;
 using Floecut.Desktop.Demo;
 using Floecut.Desktop.Input;
@@ -133,6 +135,8 @@ public sealed class DesktopHost : IDisposable
         var runtime = new Runtime();
         // The game reads the overlay and bot switches from here.
         runtime.SetService(options);
+        runtime.SetService(new LaunchOptions { ShowFrameRate = options.ShowFps, Autoplay = options.Autoplay });
+        runtime.Get<AnalyticsClient>().DataFolder = dataDirectory;
         var settings = new SqliteSettingsStore(Path.Combine(dataDirectory, SqliteSettingsStore.DefaultFileName));
         runtime.SetService<ISettingsStore>(settings);
         RegisterContent(runtime);

@@ -1,4 +1,6 @@
+using Floecut.Engine.Hosting;
 using Floecut.Engine.Scenes;
+using Floecut.Game.Screens;
 using Floecut.Game.Content.Ui;
 
 namespace Floecut.Game.Content.Scenes;
@@ -12,5 +14,6 @@ public static class StartScene
     {
         _ = scene;
         LoaderScreenBuilder.Build();
+        if (Runtime.Current?.TryGet<LaunchOptions>() is { ShowFrameRate: true }) new GameObject("Frame Rate").AddComponent<FPSDisplay>();
     }
 }
