@@ -17,15 +17,15 @@ public sealed class FastHullTests
         Triangles = [0, 1, 2],
     };
 
-    /// <summary>Runs the vertex and triangle passes of a split by the plane y = 0.</summary>
+    /// <summary>Splits by the plane y = 0 without a cap; also gives the cut segments the split recorded.</summary>
     private static (FastHull A, FastHull B, List<Vector3> Cut) Assign(Mesh mesh)
     {
         var hull = new FastHull(mesh);
-        var a = new FastHull(hull);
-        var b = new FastHull(hull);
-        hull.AssignVertices(a, b, Vector3.Zero, Vector3.UnitY, out bool[] above, out int[] map);
-        hull.AssignTriangles(a, b, above, map, Vector3.Zero, Vector3.UnitY, out List<Vector3> cut);
-        return (a, b, [.. cut]);
+        SplitLayout layout = hull.ClassifyVertices(Vector3.Zero, Vector3.UnitY, out bool[] above, out _);
+        hull.CrossTriangles(ref layout, above, Vector3.Zero, Vector3.UnitY, out _, out List<Vector3> cut);
+        List<Vector3> segments = [.. cut];
+        hull.Split(Vector3.Zero, Vector3.UnitY, false, null, null, out IHull a, out IHull b);
+        return ((FastHull)a, (FastHull)b, segments);
     }
 
     [Theory]

@@ -9,66 +9,89 @@ public sealed partial class FastHull
 {
     /// <summary>
     /// Chains the cut segments into closed outlines (each segment continued by the one whose start is nearest its end),
-    /// fills them and adds the cap to both halves: reversed on A, as filled on B. Cap vertices are never shared with
-    /// the rim, so the rim stays a hard edge.
+    /// fills them and maps the channels the cap needs; null when there is nothing to fill.
     /// </summary>
-    private void FillCutEdges(FastHull a, FastHull b, List<Vector3> edges, Vector3 planeNormal, UvMapper? uvMapper, ColorMapper? colorMapper)
+    private CutFace? BuildCutFace(List<Vector3> edges, Vector3 planeNormal, UvMapper? uvMapper, ColorMapper? colorMapper)
     {
         int edgeCount = edges.Count / 2;
         var points = new List<Vector3>(edgeCount);
         var outline = new List<int>(2 * edgeCount);
         ChainSegments(CollectionsMarshal.AsSpan(edges), edgeCount, points, outline);
-        if (points.Count == 0) return;
+        if (points.Count == 0) return null;
 
         new Triangulator(points, outline, planeNormal).Fill(out _, out int[] newTriangles, out _);
-
-        int offsetA = a.vertices.Count;
-        int offsetB = b.vertices.Count;
-        a.vertices.AddRange(points);
-        b.vertices.AddRange(points);
-
+        var face = new CutFace(points, newTriangles);
         int count = points.Count;
-        if (normals is not null)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                a.normals!.Add(-planeNormal);
-                b.normals!.Add(planeNormal);
-            }
-        }
         if (colors is not null)
         {
             colorMapper!.Map(points, planeNormal, out Color32[] colorsA, out Color32[] colorsB);
-            AppendMapped(a.colors!, colorsA, count);
-            AppendMapped(b.colors!, colorsB, count);
+            face.ColorsA = CheckMapped(colorsA, count);
+            face.ColorsB = CheckMapped(colorsB, count);
         }
         if (tangents is not null || uvs is not null)
         {
             uvMapper!.Map(points, planeNormal, out Vector4[] tangentsA, out Vector4[] tangentsB, out Vector2[] uvsA, out Vector2[] uvsB);
             if (tangents is not null)
             {
-                AppendMapped(a.tangents!, tangentsA, count);
-                AppendMapped(b.tangents!, tangentsB, count);
+                face.TangentsA = CheckMapped(tangentsA, count);
+                face.TangentsB = CheckMapped(tangentsB, count);
             }
             if (uvs is not null)
             {
-                AppendMapped(a.uvs!, uvsA, count);
-                AppendMapped(b.uvs!, uvsB, count);
+                face.UvsA = CheckMapped(uvsA, count);
+                face.UvsB = CheckMapped(uvsB, count);
             }
         }
+        return face;
+    }
 
-        if (newTriangles.Length < 3) return;
-        for (int t = 0; t + 2 < newTriangles.Length; t += 3)
+    /// <summary>
+    /// Adds the cap to both halves after their side vertices: reversed on A, as filled on B. Cap vertices are never
+    /// shared with the rim, so the rim stays a hard edge.
+    /// </summary>
+    private void WriteCutFace(FastHull a, FastHull b, CutFace face, Vector3 planeNormal)
+    {
+        int count = face.PointCount;
+        int offsetA = a.vertices.Count - count;
+        int offsetB = b.vertices.Count - count;
+        ReadOnlySpan<Vector3> points = CollectionsMarshal.AsSpan(face.Points);
+        points.CopyTo(CollectionsMarshal.AsSpan(a.vertices)[offsetA..]);
+        points.CopyTo(CollectionsMarshal.AsSpan(b.vertices)[offsetB..]);
+        if (normals is not null)
         {
-            int t0 = newTriangles[t];
-            int t1 = newTriangles[t + 1];
-            int t2 = newTriangles[t + 2];
-            a.indices.Add(offsetA + t0);
-            a.indices.Add(offsetA + t2);
-            a.indices.Add(offsetA + t1);
-            b.indices.Add(offsetB + t0);
-            b.indices.Add(offsetB + t1);
-            b.indices.Add(offsetB + t2);
+            CollectionsMarshal.AsSpan(a.normals)[offsetA..].Fill(-planeNormal);
+            CollectionsMarshal.AsSpan(b.normals)[offsetB..].Fill(planeNormal);
+        }
+        if (colors is not null)
+        {
+            WriteMapped(a.colors!, face.ColorsA, offsetA);
+            WriteMapped(b.colors!, face.ColorsB, offsetB);
+        }
+        if (tangents is not null)
+        {
+            WriteMapped(a.tangents!, face.TangentsA, offsetA);
+            WriteMapped(b.tangents!, face.TangentsB, offsetB);
+        }
+        if (uvs is not null)
+        {
+            WriteMapped(a.uvs!, face.UvsA, offsetA);
+            WriteMapped(b.uvs!, face.UvsB, offsetB);
+        }
+
+        int[] triangles = face.Triangles;
+        Span<int> toA = CollectionsMarshal.AsSpan(a.indices)[^face.IndexCount..];
+        Span<int> toB = CollectionsMarshal.AsSpan(b.indices)[^face.IndexCount..];
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int t0 = triangles[t];
+            int t1 = triangles[t + 1];
+            int t2 = triangles[t + 2];
+            toA[t] = offsetA + t0;
+            toA[t + 1] = offsetA + t2;
+            toA[t + 2] = offsetA + t1;
+            toB[t] = offsetB + t0;
+            toB[t + 1] = offsetB + t1;
+            toB[t + 2] = offsetB + t2;
         }
     }
 
@@ -118,19 +141,25 @@ public sealed partial class FastHull
     }
 
     /// <summary>
-    /// Appends one mapped value per cap point. A mapper that returns the wrong number would break the one-entry-per-vertex
-    /// rule and every later split, so a short array is padded with the default and a long one cut, with a warning.
+    /// A mapper must return one value per cap point, or the one-entry-per-vertex rule would break and every later split
+    /// with it; the wrong number is reported here, and the write pads a short array with the default and cuts a long one.
     /// </summary>
-    private static void AppendMapped<T>(List<T> channel, T[]? mapped, int count)
+    private static T[]? CheckMapped<T>(T[]? mapped, int count)
     {
         int have = mapped?.Length ?? 0;
-        if (have == count)
-        {
-            channel.AddRange(mapped!);
-            return;
-        }
-        Log.Warning($"Cut-face mapper returned {have} values for {count} points; the cap uses defaults for the missing ones.");
-        for (int i = 0; i < count; i++) channel.Add(i < have ? mapped![i] : default!);
+        if (have != count)
+            Log.Warning($"Cut-face mapper returned {have} values for {count} points; the cap uses defaults for the missing ones.");
+        return mapped;
+    }
+
+    /// <summary>Writes the mapped values into the cap's slots from <paramref name="offset"/> on, default where some are missing.</summary>
+    private static void WriteMapped<T>(List<T> channel, T[]? mapped, int offset)
+    {
+        Span<T> target = CollectionsMarshal.AsSpan(channel)[offset..];
+        ReadOnlySpan<T> source = mapped ?? [];
+        if (source.Length > target.Length) source = source[..target.Length];
+        source.CopyTo(target);
+        target[source.Length..].Clear();
     }
 
     /// <summary>Drops a half that is a sliver next to the other, or both when the cut piece is too thin along the normal.</summary>

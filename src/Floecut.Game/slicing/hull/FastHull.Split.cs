@@ -10,6 +10,7 @@ public sealed partial class FastHull
     // Scratch reused by every split on this thread, so a split allocates only the halves and the cap.
     [ThreadStatic] private static bool[]? aboveScratch;
     [ThreadStatic] private static int[]? vertexMapScratch;
+    [ThreadStatic] private static TriangleCrossing[]? crossingScratch;
     [ThreadStatic] private static List<Vector3>? cutEdgeScratch;
 
     public void Split(Vector3 localPointOnPlane, Vector3 localPlaneNormal, bool fillCut, UvMapper? uvMapper,
@@ -17,11 +18,11 @@ public sealed partial class FastHull
     {
         Vector3 normal = VectorMath.Approximately(localPlaneNormal, Vector3.Zero) ? Vector3.UnitY : localPlaneNormal;
 
-        var a = new FastHull(this);
-        var b = new FastHull(this);
-        AssignVertices(a, b, localPointOnPlane, normal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap);
-        AssignTriangles(a, b, vertexAbovePlane, oldToNewVertexMap, localPointOnPlane, normal, out List<Vector3> cutEdges);
+        // First pass: where everything goes, so each half is allocated once at its exact size and written in place.
+        SplitLayout layout = ClassifyVertices(localPointOnPlane, normal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap);
+        CrossTriangles(ref layout, vertexAbovePlane, localPointOnPlane, normal, out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges);
 
+        CutFace? cap = null;
         if (fillCut)
         {
             if (colors is not null && colorMapper is null)
@@ -29,8 +30,15 @@ public sealed partial class FastHull
             else if ((tangents is not null || uvs is not null) && uvMapper is null)
                 Log.Warning("Fill cut failed: A UvMapper was not provided even though the mesh has a tangent/uv channel");
             else
-                FillCutEdges(a, b, cutEdges, normal, uvMapper, colorMapper);
+                cap = BuildCutFace(cutEdges, normal, uvMapper, colorMapper);
         }
+
+        var a = new FastHull(this, layout.VerticesA + (cap?.PointCount ?? 0), layout.IndicesA + (cap?.IndexCount ?? 0));
+        var b = new FastHull(this, layout.VerticesB + (cap?.PointCount ?? 0), layout.IndicesB + (cap?.IndexCount ?? 0));
+        WriteVertices(a, b, vertexAbovePlane, oldToNewVertexMap);
+        WriteCrossingVertices(a, b, layout, crossings);
+        WriteTriangles(a, b, layout, vertexAbovePlane, oldToNewVertexMap, crossings);
+        if (cap is not null) WriteCutFace(a, b, cap, normal);
 
         ValidateOutput(a, b, normal);
         resultA = a;
@@ -38,40 +46,44 @@ public sealed partial class FastHull
     }
 
     /// <summary>
-    /// Classifies every vertex once (on the plane counts as above, NaN as below) and copies it to its half, keeping the
-    /// order. The returned arrays are per-thread scratch and may be longer than the vertex count.
+    /// Classifies every vertex once (on the plane counts as above, NaN as below) and numbers it within its half, keeping
+    /// the order. The returned arrays are per-thread scratch and may be longer than the vertex count.
     /// </summary>
-    internal void AssignVertices(FastHull a, FastHull b, Vector3 pointOnPlane, Vector3 planeNormal,
-        out bool[] vertexAbovePlane, out int[] oldToNewVertexMap)
+    internal SplitLayout ClassifyVertices(Vector3 pointOnPlane, Vector3 planeNormal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap)
     {
         int count = vertices.Count;
         vertexAbovePlane = Scratch(ref aboveScratch, count);
         oldToNewVertexMap = Scratch(ref vertexMapScratch, count);
 
         ReadOnlySpan<Vector3> positions = CollectionsMarshal.AsSpan(vertices);
+        int aboveCount = 0;
         for (int i = 0; i < positions.Length; i++)
         {
             bool above = HullMath.Dot(planeNormal, positions[i] - pointOnPlane) >= 0f;
             vertexAbovePlane[i] = above;
-            FastHull half = above ? a : b;
-            oldToNewVertexMap[i] = half.vertices.Count;
-            half.vertices.Add(positions[i]);
-            normals?.CopyEntryTo(i, half.normals!);
-            colors?.CopyEntryTo(i, half.colors!);
-            tangents?.CopyEntryTo(i, half.tangents!);
-            uvs?.CopyEntryTo(i, half.uvs!);
+            oldToNewVertexMap[i] = above ? aboveCount : i - aboveCount;
+            if (above) aboveCount++;
         }
+        return new SplitLayout { AboveVertices = aboveCount, BelowVertices = count - aboveCount };
     }
 
-    internal void AssignTriangles(FastHull a, FastHull b, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
-        Vector3 pointOnPlane, Vector3 planeNormal, out List<Vector3> cutEdges)
+    /// <summary>
+    /// Counts the triangles each half receives and works out every straddling triangle's crossings and cut segment,
+    /// in triangle order. The crossings and segments are per-thread scratch.
+    /// </summary>
+    internal void CrossTriangles(ref SplitLayout layout, bool[] vertexAbovePlane, Vector3 pointOnPlane, Vector3 planeNormal,
+        out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges)
     {
         cutEdges = cutEdgeScratch ??= new List<Vector3>(256);
         cutEdges.Clear();
 
         ReadOnlySpan<int> triangleList = CollectionsMarshal.AsSpan(indices);
-        uint vertexCount = (uint)vertices.Count;
+        ReadOnlySpan<Vector3> positions = CollectionsMarshal.AsSpan(vertices);
+        uint vertexCount = (uint)positions.Length;
         int triangleCount = triangleList.Length / 3;
+        TriangleCrossing[] crossed = crossingScratch ??= new TriangleCrossing[64];
+        int crossingCount = 0;
+        int wholeA = 0, wholeB = 0, loneAbove = 0;
         for (int t = 0; t < triangleCount; t++)
         {
             int i0 = triangleList[3 * t];
@@ -85,40 +97,48 @@ public sealed partial class FastHull
             bool above2 = vertexAbovePlane[i2];
             if (above0 == above1 && above1 == above2)
             {
-                List<int> target = above0 ? a.indices : b.indices;
-                target.Add(oldToNewVertexMap[i0]);
-                target.Add(oldToNewVertexMap[i1]);
-                target.Add(oldToNewVertexMap[i2]);
+                if (above0) wholeA++;
+                else wholeB++;
                 continue;
             }
 
-            int top, cw, ccw;
-            if (above1 == above2)
-            {
-                (top, cw, ccw) = (i0, i1, i2);
-            }
-            else if (above0 == above2)
-            {
-                (top, cw, ccw) = (i1, i2, i0);
-            }
-            else
-            {
-                (top, cw, ccw) = (i2, i0, i1);
-            }
+            if (crossingCount == crossed.Length) Array.Resize(ref crossed, 2 * crossed.Length);
+            ref TriangleCrossing crossing = ref crossed[crossingCount++];
+            if (above1 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i0, i1, i2);
+            else if (above0 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i1, i2, i0);
+            else (crossing.Top, crossing.Cw, crossing.Ccw) = (i2, i0, i1);
+            crossing.TopAbove = vertexAbovePlane[crossing.Top];
+            Cross(ref crossing, positions, pointOnPlane, planeNormal);
 
-            Vector3 cwIntersection;
-            Vector3 ccwIntersection;
-            if (vertexAbovePlane[top])
+            if (crossing.TopAbove)
             {
-                SplitTriangle(a, b, oldToNewVertexMap, pointOnPlane, planeNormal, top, cw, ccw, out cwIntersection, out ccwIntersection);
-                AddCutSegment(cutEdges, cwIntersection, ccwIntersection);
+                loneAbove++;
+                AddCutSegment(cutEdges, crossing.AtCw, crossing.AtCcw);
             }
             else
             {
-                SplitTriangle(b, a, oldToNewVertexMap, pointOnPlane, planeNormal, top, cw, ccw, out cwIntersection, out ccwIntersection);
-                AddCutSegment(cutEdges, ccwIntersection, cwIntersection);
+                AddCutSegment(cutEdges, crossing.AtCcw, crossing.AtCw);
             }
         }
+        crossingScratch = crossed;
+        crossings = crossed.AsSpan(0, crossingCount);
+        layout.Crossings = crossingCount;
+        layout.WholeA = wholeA;
+        layout.WholeB = wholeB;
+        layout.LoneAbove = loneAbove;
+    }
+
+    /// <summary>The crossings on the edges from the lone vertex to cw and to ccw, clamped onto those edges.</summary>
+    private static void Cross(ref TriangleCrossing crossing, ReadOnlySpan<Vector3> positions, Vector3 pointOnPlane, Vector3 planeNormal)
+    {
+        Vector3 t = positions[crossing.Top];
+        Vector3 c = positions[crossing.Cw];
+        Vector3 cc = positions[crossing.Ccw];
+        float toPlane = HullMath.Dot(planeNormal, pointOnPlane - t);
+        crossing.CwScalar = HullMath.CrossingScalar(toPlane, HullMath.Dot(planeNormal, c - t));
+        crossing.CcwScalar = HullMath.CrossingScalar(toPlane, HullMath.Dot(planeNormal, cc - t));
+        crossing.AtCw = t + (c - t) * crossing.CwScalar;
+        crossing.AtCcw = t + (cc - t) * crossing.CcwScalar;
     }
 
     private static void AddCutSegment(List<Vector3> cutEdges, Vector3 start, Vector3 end)
@@ -128,75 +148,159 @@ public sealed partial class FastHull
         cutEdges.Add(end);
     }
 
+    /// <summary>Every original vertex and its channels, to its own slot in its half.</summary>
+    private void WriteVertices(FastHull a, FastHull b, bool[] vertexAbovePlane, int[] oldToNewVertexMap)
+    {
+        Distribute(vertices, a.vertices, b.vertices, vertexAbovePlane, oldToNewVertexMap);
+        if (normals is not null) Distribute(normals, a.normals!, b.normals!, vertexAbovePlane, oldToNewVertexMap);
+        if (colors is not null) Distribute(colors, a.colors!, b.colors!, vertexAbovePlane, oldToNewVertexMap);
+        if (tangents is not null) Distribute(tangents, a.tangents!, b.tangents!, vertexAbovePlane, oldToNewVertexMap);
+        if (uvs is not null) Distribute(uvs, a.uvs!, b.uvs!, vertexAbovePlane, oldToNewVertexMap);
+    }
+
+    private static void Distribute<T>(List<T> source, List<T> a, List<T> b, bool[] vertexAbovePlane, int[] oldToNewVertexMap)
+    {
+        ReadOnlySpan<T> from = CollectionsMarshal.AsSpan(source);
+        Span<T> toA = CollectionsMarshal.AsSpan(a);
+        Span<T> toB = CollectionsMarshal.AsSpan(b);
+        for (int i = 0; i < from.Length; i++)
+        {
+            if (vertexAbovePlane[i]) toA[oldToNewVertexMap[i]] = from[i];
+            else toB[oldToNewVertexMap[i]] = from[i];
+        }
+    }
+
     /// <summary>
-    /// Cuts triangle (top, cw, ccw) whose lone vertex is <paramref name="top"/>: one triangle on the top side and two on
-    /// the other, with two fresh vertices on each side; the winding of the original is kept.
+    /// The two fresh vertices of every straddling triangle, the same pair in both halves, first the one towards cw.
+    /// Never shared with a neighbour that makes the same point.
     /// </summary>
-    private void SplitTriangle(FastHull topHull, FastHull bottomHull, int[] oldToNewVertexMap, Vector3 pointOnPlane,
-        Vector3 planeNormal, int top, int cw, int ccw, out Vector3 cwIntersection, out Vector3 ccwIntersection)
+    private void WriteCrossingVertices(FastHull a, FastHull b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
     {
-        Vector3 t = vertices[top];
-        Vector3 c = vertices[cw];
-        Vector3 cc = vertices[ccw];
-        float toPlane = HullMath.Dot(planeNormal, pointOnPlane - t);
-        float cwScalar = HullMath.CrossingScalar(toPlane, HullMath.Dot(planeNormal, c - t));
-        float ccwScalar = HullMath.CrossingScalar(toPlane, HullMath.Dot(planeNormal, cc - t));
-        cwIntersection = t + (c - t) * cwScalar;
-        ccwIntersection = t + (cc - t) * ccwScalar;
-
-        int tc = topHull.vertices.Count;
-        topHull.vertices.Add(cwIntersection);
-        topHull.vertices.Add(ccwIntersection);
-        topHull.indices.Add(oldToNewVertexMap[top]);
-        topHull.indices.Add(tc);
-        topHull.indices.Add(tc + 1);
-
-        int bc = bottomHull.vertices.Count;
-        bottomHull.vertices.Add(cwIntersection);
-        bottomHull.vertices.Add(ccwIntersection);
-        int bcc = bc + 1;
-        bottomHull.indices.Add(oldToNewVertexMap[cw]);
-        bottomHull.indices.Add(oldToNewVertexMap[ccw]);
-        bottomHull.indices.Add(bcc);
-        bottomHull.indices.Add(oldToNewVertexMap[cw]);
-        bottomHull.indices.Add(bcc);
-        bottomHull.indices.Add(bc);
-
-        InterpolateChannels(topHull, bottomHull, top, cw, ccw, cwScalar, ccwScalar);
+        Span<Vector3> toA = CollectionsMarshal.AsSpan(a.vertices).Slice(layout.AboveVertices, 2 * crossings.Length);
+        Span<Vector3> toB = CollectionsMarshal.AsSpan(b.vertices).Slice(layout.BelowVertices, 2 * crossings.Length);
+        for (int s = 0; s < crossings.Length; s++)
+        {
+            toA[2 * s] = toB[2 * s] = crossings[s].AtCw;
+            toA[2 * s + 1] = toB[2 * s + 1] = crossings[s].AtCcw;
+        }
+        if (normals is not null) InterpolateNormals(a, b, layout, crossings);
+        if (colors is not null) InterpolateColors(a, b, layout, crossings);
+        if (tangents is not null) InterpolateTangents(a, b, layout, crossings);
+        if (uvs is not null) InterpolateUvs(a, b, layout, crossings);
     }
 
-    private void InterpolateChannels(FastHull topHull, FastHull bottomHull, int top, int cw, int ccw, float cwScalar, float ccwScalar)
+    private void InterpolateNormals(FastHull a, FastHull b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
     {
-        if (normals is not null)
+        ReadOnlySpan<Vector3> from = CollectionsMarshal.AsSpan(normals);
+        Span<Vector3> toA = CollectionsMarshal.AsSpan(a.normals).Slice(layout.AboveVertices, 2 * crossings.Length);
+        Span<Vector3> toB = CollectionsMarshal.AsSpan(b.normals).Slice(layout.BelowVertices, 2 * crossings.Length);
+        for (int s = 0; s < crossings.Length; s++)
         {
-            Vector3 n = normals[top];
-            Vector3 atCw = HullMath.Normalize(n + (normals[cw] - n) * cwScalar);
-            Vector3 atCcw = HullMath.Normalize(n + (normals[ccw] - n) * ccwScalar);
-            AddPair(topHull.normals!, bottomHull.normals!, atCw, atCcw);
-        }
-        if (colors is not null)
-        {
-            Color32 k = colors[top];
-            AddPair(topHull.colors!, bottomHull.colors!, Lerp(k, colors[cw], cwScalar), Lerp(k, colors[ccw], ccwScalar));
-        }
-        if (tangents is not null)
-        {
-            Vector4 g = tangents[top];
-            AddPair(topHull.tangents!, bottomHull.tangents!, Lerp(g, tangents[cw], cwScalar), Lerp(g, tangents[ccw], ccwScalar));
-        }
-        if (uvs is not null)
-        {
-            Vector2 w = uvs[top];
-            AddPair(topHull.uvs!, bottomHull.uvs!, w + (uvs[cw] - w) * cwScalar, w + (uvs[ccw] - w) * ccwScalar);
+            ref readonly TriangleCrossing c = ref crossings[s];
+            Vector3 n = from[c.Top];
+            toA[2 * s] = toB[2 * s] = HullMath.Normalize(n + (from[c.Cw] - n) * c.CwScalar);
+            toA[2 * s + 1] = toB[2 * s + 1] = HullMath.Normalize(n + (from[c.Ccw] - n) * c.CcwScalar);
         }
     }
 
-    private static void AddPair<T>(List<T> topChannel, List<T> bottomChannel, T atCw, T atCcw)
+    private void InterpolateColors(FastHull a, FastHull b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
     {
-        topChannel.Add(atCw);
-        topChannel.Add(atCcw);
-        bottomChannel.Add(atCw);
-        bottomChannel.Add(atCcw);
+        ReadOnlySpan<Color32> from = CollectionsMarshal.AsSpan(colors);
+        Span<Color32> toA = CollectionsMarshal.AsSpan(a.colors).Slice(layout.AboveVertices, 2 * crossings.Length);
+        Span<Color32> toB = CollectionsMarshal.AsSpan(b.colors).Slice(layout.BelowVertices, 2 * crossings.Length);
+        for (int s = 0; s < crossings.Length; s++)
+        {
+            ref readonly TriangleCrossing c = ref crossings[s];
+            Color32 k = from[c.Top];
+            toA[2 * s] = toB[2 * s] = Lerp(k, from[c.Cw], c.CwScalar);
+            toA[2 * s + 1] = toB[2 * s + 1] = Lerp(k, from[c.Ccw], c.CcwScalar);
+        }
+    }
+
+    private void InterpolateTangents(FastHull a, FastHull b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
+    {
+        ReadOnlySpan<Vector4> from = CollectionsMarshal.AsSpan(tangents);
+        Span<Vector4> toA = CollectionsMarshal.AsSpan(a.tangents).Slice(layout.AboveVertices, 2 * crossings.Length);
+        Span<Vector4> toB = CollectionsMarshal.AsSpan(b.tangents).Slice(layout.BelowVertices, 2 * crossings.Length);
+        for (int s = 0; s < crossings.Length; s++)
+        {
+            ref readonly TriangleCrossing c = ref crossings[s];
+            Vector4 g = from[c.Top];
+            toA[2 * s] = toB[2 * s] = Lerp(g, from[c.Cw], c.CwScalar);
+            toA[2 * s + 1] = toB[2 * s + 1] = Lerp(g, from[c.Ccw], c.CcwScalar);
+        }
+    }
+
+    private void InterpolateUvs(FastHull a, FastHull b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
+    {
+        ReadOnlySpan<Vector2> from = CollectionsMarshal.AsSpan(uvs);
+        Span<Vector2> toA = CollectionsMarshal.AsSpan(a.uvs).Slice(layout.AboveVertices, 2 * crossings.Length);
+        Span<Vector2> toB = CollectionsMarshal.AsSpan(b.uvs).Slice(layout.BelowVertices, 2 * crossings.Length);
+        for (int s = 0; s < crossings.Length; s++)
+        {
+            ref readonly TriangleCrossing c = ref crossings[s];
+            Vector2 w = from[c.Top];
+            toA[2 * s] = toB[2 * s] = w + (from[c.Cw] - w) * c.CwScalar;
+            toA[2 * s + 1] = toB[2 * s + 1] = w + (from[c.Ccw] - w) * c.CcwScalar;
+        }
+    }
+
+    /// <summary>
+    /// The triangle lists, in the split hull's triangle order: whole triangles as they are, each straddling one as one
+    /// triangle on its lone vertex's side and two on the other, all keeping the original winding.
+    /// </summary>
+    private void WriteTriangles(FastHull a, FastHull b, SplitLayout layout, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
+        ReadOnlySpan<TriangleCrossing> crossings)
+    {
+        ReadOnlySpan<int> triangleList = CollectionsMarshal.AsSpan(indices);
+        Span<int> toA = CollectionsMarshal.AsSpan(a.indices);
+        Span<int> toB = CollectionsMarshal.AsSpan(b.indices);
+        uint vertexCount = (uint)vertices.Count;
+        int triangleCount = triangleList.Length / 3;
+        int atA = 0, atB = 0, s = 0;
+        for (int t = 0; t < triangleCount; t++)
+        {
+            int i0 = triangleList[3 * t];
+            int i1 = triangleList[3 * t + 1];
+            int i2 = triangleList[3 * t + 2];
+            if ((uint)i0 >= vertexCount || (uint)i1 >= vertexCount || (uint)i2 >= vertexCount) continue;
+
+            bool above0 = vertexAbovePlane[i0];
+            if (above0 == vertexAbovePlane[i1] && above0 == vertexAbovePlane[i2])
+            {
+                if (above0) WriteTriangle(toA, ref atA, oldToNewVertexMap[i0], oldToNewVertexMap[i1], oldToNewVertexMap[i2]);
+                else WriteTriangle(toB, ref atB, oldToNewVertexMap[i0], oldToNewVertexMap[i1], oldToNewVertexMap[i2]);
+                continue;
+            }
+
+            ref readonly TriangleCrossing c = ref crossings[s];
+            int top = oldToNewVertexMap[c.Top];
+            int cw = oldToNewVertexMap[c.Cw];
+            int ccw = oldToNewVertexMap[c.Ccw];
+            int freshA = layout.AboveVertices + 2 * s;
+            int freshB = layout.BelowVertices + 2 * s;
+            s++;
+            if (c.TopAbove)
+            {
+                WriteTriangle(toA, ref atA, top, freshA, freshA + 1);
+                WriteTriangle(toB, ref atB, cw, ccw, freshB + 1);
+                WriteTriangle(toB, ref atB, cw, freshB + 1, freshB);
+            }
+            else
+            {
+                WriteTriangle(toB, ref atB, top, freshB, freshB + 1);
+                WriteTriangle(toA, ref atA, cw, ccw, freshA + 1);
+                WriteTriangle(toA, ref atA, cw, freshA + 1, freshA);
+            }
+        }
+    }
+
+    private static void WriteTriangle(Span<int> target, ref int at, int i0, int i1, int i2)
+    {
+        target[at] = i0;
+        target[at + 1] = i1;
+        target[at + 2] = i2;
+        at += 3;
     }
 
     /// <summary>Per channel in floating point, truncated toward zero to a byte.</summary>

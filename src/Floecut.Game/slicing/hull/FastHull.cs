@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Mathematics;
 using Floecut.Engine.Rendering;
@@ -56,6 +57,21 @@ public sealed partial class FastHull : IHull
         if (reference.uvs is not null) uvs = new List<Vector2>(reference.uvs.Count);
     }
 
+    /// <summary>
+    /// A half of a split with the channel layout of <paramref name="reference"/>, already holding exactly
+    /// <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices for the split to write in place.
+    /// </summary>
+    private FastHull(FastHull reference, int vertexCount, int indexCount)
+    {
+        isValid = true;
+        vertices = SizedList<Vector3>(vertexCount);
+        indices = SizedList<int>(indexCount);
+        if (reference.normals is not null) normals = SizedList<Vector3>(vertexCount);
+        if (reference.colors is not null) colors = SizedList<Color32>(vertexCount);
+        if (reference.tangents is not null) tangents = SizedList<Vector4>(vertexCount);
+        if (reference.uvs is not null) uvs = SizedList<Vector2>(vertexCount);
+    }
+
     internal bool IsValid => isValid;
 
     internal IReadOnlyList<Vector3> Vertices => vertices;
@@ -92,6 +108,13 @@ public sealed partial class FastHull : IHull
             return null;
         }
         return [.. source];
+    }
+
+    private static List<T> SizedList<T>(int count)
+    {
+        var list = new List<T>(count);
+        CollectionsMarshal.SetCount(list, count);
+        return list;
     }
 
     private static void WarnAboutStrayIndices(List<int> indices, int vertexCount)

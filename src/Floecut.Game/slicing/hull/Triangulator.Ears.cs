@@ -1,70 +1,79 @@
 using System.Numerics;
+using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
 
 public sealed partial class Triangulator
 {
     /// <summary>Whether a concave corner of the same loop, other than the ear's own corners, lies inside the ear.</summary>
-    private bool IsTriangleOverlappingLoop(int first, int second, int third, List<int> loop, List<bool> concavity)
+    private bool IsTriangleOverlappingLoop(int first, int second, int third, EdgeLoop loop)
     {
-        int pf = StartPoint(loop[first]);
-        int ps = StartPoint(loop[second]);
-        int pt = StartPoint(loop[third]);
+        int pf = StartPoint(nodeEdge[first]);
+        int ps = StartPoint(nodeEdge[second]);
+        int pt = StartPoint(nodeEdge[third]);
         Vector3 t0 = points[pf];
         Vector3 t1 = points[ps];
         Vector3 t2 = points[pt];
-        for (int i = 0; i < loop.Count; i++)
+        // A degenerate ear contains no point at all.
+        if (IsDegenerate(t0, t1, t2)) return false;
+        foreach (int node in loop.Concave)
         {
-            if (!concavity[i]) continue;
-            int corner = EndPoint(loop[i]);
+            int corner = EndPoint(nodeEdge[node]);
             if (corner == pf || corner == ps || corner == pt) continue;
-            if (Tools.IsPointInsideTriangle(points[corner], t0, t1, t2, planeNormal)) return true;
+            if (IsInsideEar(points[corner], t0, t1, t2)) return true;
         }
         return false;
     }
 
-    /// <summary>Joins the other loop whose concave corner inside the ear lies nearest the ear's first edge.</summary>
-    private bool MergeLoops(int first, int second, int third, List<int> loop, List<bool> concavity, out int swallowedLoopIndex)
+    /// <summary>
+    /// Joins the other loop whose concave corner inside the ear lies nearest the ear's first edge;
+    /// <paramref name="bridgeNode"/> is the first node of the splice, which takes the ear's position.
+    /// </summary>
+    private bool MergeLoops(int first, int second, int third, EdgeLoop loop, out int swallowedLoopIndex, out int bridgeNode)
     {
-        if (!FindClosestPointInTriangle(first, second, third, loop, out int loopIndex, out int loopLocation))
+        if (!FindClosestPointInTriangle(first, second, third, loop, out int loopIndex, out int anchorNode))
         {
             swallowedLoopIndex = -1;
+            bridgeNode = -1;
             return false;
         }
 
-        InsertLoop(first, loop, concavity, loopLocation, loops[loopIndex], concavities[loopIndex]);
-        RemoveLoopAt(loopIndex);
+        bridgeNode = InsertLoop(first, loop, anchorNode, loops[loopIndex]);
+        loops.RemoveAt(loopIndex);
         swallowedLoopIndex = loopIndex;
         return true;
     }
 
-    private bool FindClosestPointInTriangle(int first, int second, int third, List<int> loop, out int loopIndex, out int loopLocation)
+    /// <summary>
+    /// The concave corner of another loop inside the ear nearest the line of its first edge, searched loop by loop and
+    /// in position order, so that among equally near corners the first found wins. Gives the node whose edge starts there.
+    /// </summary>
+    private bool FindClosestPointInTriangle(int first, int second, int third, EdgeLoop loop, out int loopIndex, out int anchorNode)
     {
-        Vector3 t0 = points[StartPoint(loop[first])];
-        Vector3 t1 = points[StartPoint(loop[second])];
-        Vector3 t2 = points[StartPoint(loop[third])];
+        loopIndex = -1;
+        anchorNode = -1;
+        Vector3 t0 = points[StartPoint(nodeEdge[first])];
+        Vector3 t1 = points[StartPoint(nodeEdge[second])];
+        Vector3 t2 = points[StartPoint(nodeEdge[third])];
+        if (IsDegenerate(t0, t1, t2) || loops.Count < 2) return false;
         // Points from the ear's first edge into the ear for a counter-clockwise ear.
         Vector3 dir = Vector3.Cross(planeNormal, t1 - t0);
 
         float best = 0f;
-        loopIndex = -1;
-        loopLocation = 0;
         for (int l = 0; l < loops.Count; l++)
         {
-            List<int> other = loops[l];
+            EdgeLoop other = loops[l];
             if (ReferenceEquals(other, loop)) continue;
-            List<bool> otherConcavity = concavities[l];
-            for (int j = 0; j < other.Count; j++)
+            foreach (int node in OrderedConcave(other))
             {
-                if (!otherConcavity[j]) continue;
-                Vector3 p = points[EndPoint(other[j])];
-                if (!Tools.IsPointInsideTriangle(p, t0, t1, t2, planeNormal)) continue;
+                Vector3 p = points[EndPoint(nodeEdge[node])];
+                if (!IsInsideEar(p, t0, t1, t2)) continue;
                 float d = HullMath.Dot(dir, p - t0);
                 if (loopIndex == -1 || d < best)
                 {
                     best = d;
                     loopIndex = l;
-                    loopLocation = (j + 1) % other.Count;
+                    anchorNode = nodeNext[node];
                 }
             }
         }
@@ -72,14 +81,14 @@ public sealed partial class Triangulator
     }
 
     /// <summary>
-    /// Splices <paramref name="otherLoop"/> into <paramref name="loop"/> before position <paramref name="insertLocation"/>
-    /// through a bridge a→b and its twin b→a; the twin is dropped from the output when filling ends.
+    /// Splices <paramref name="otherLoop"/> into <paramref name="loop"/> before the node <paramref name="insertNode"/>
+    /// through a bridge a→b and its twin b→a; the twin is dropped from the output when filling ends. Returns the node of
+    /// the bridge a→b, which now holds the position <paramref name="insertNode"/> had.
     /// </summary>
-    private void InsertLoop(int insertLocation, List<int> loop, List<bool> concavity, int otherAnchorLocation,
-        List<int> otherLoop, List<bool> otherConcavity)
+    private int InsertLoop(int insertNode, EdgeLoop loop, int anchorNode, EdgeLoop otherLoop)
     {
-        int a = StartPoint(loop[insertLocation]);
-        int b = StartPoint(otherLoop[otherAnchorLocation]);
+        int a = StartPoint(nodeEdge[insertNode]);
+        int b = StartPoint(nodeEdge[anchorNode]);
         int m = otherLoop.Count;
 
         int e1 = edges.Count;
@@ -90,34 +99,36 @@ public sealed partial class Triangulator
         edges.Add(b);
         duplicateEdges.Add(e2);
 
-        var slots = new int[m + 2];
-        var flags = new bool[m + 2];
-        slots[0] = e2;
-        for (int k = 0; k < m; k++)
-        {
-            int from = (otherAnchorLocation + k) % m;
-            slots[k + 1] = otherLoop[from];
-            flags[k + 1] = otherConcavity[from];
-        }
-        slots[m + 1] = e1;
-        loop.InsertRange(insertLocation, slots);
-        concavity.InsertRange(insertLocation, flags);
+        int toB = NewNode(e2);
+        int toA = NewNode(e1);
+        int before = nodePrevious[insertNode];
+        int otherLast = nodePrevious[anchorNode];
+        Link(before, toB);
+        Link(toB, anchorNode);
+        Link(otherLast, toA);
+        Link(toA, insertNode);
+        if (loop.Head == insertNode) loop.Head = toB;
+        loop.Count += m + 2;
 
-        int p = insertLocation;
-        UpdateConcavity(p == 0 ? loop.Count - 1 : p - 1, loop, concavity);
-        UpdateConcavity(p, loop, concavity);
-        UpdateConcavity(p + m, loop, concavity);
-        UpdateConcavity(p + m + 1, loop, concavity);
+        foreach (int node in otherLoop.Concave) AddConcave(node, loop);
+        loop.OrderedConcaveValid = false;
+
+        // The two corners at a and the two at b.
+        UpdateConcavity(before, loop);
+        UpdateConcavity(toB, loop);
+        UpdateConcavity(otherLast, loop);
+        UpdateConcavity(toA, loop);
+        return toB;
     }
 
     /// <summary>Clips the ear (first, second, third): its middle point leaves the loop and the two corners beside it are re-flagged.</summary>
-    private void FillTriangle(int zero, int first, int second, int third, List<int> loop, List<bool> concavity)
+    private void FillTriangle(int zero, int first, int second, int third, EdgeLoop loop)
     {
-        int pf = StartPoint(loop[first]);
-        int ps = StartPoint(loop[second]);
-        int pt = StartPoint(loop[third]);
-        int pz = StartPoint(loop[zero]);
-        int pn = EndPoint(loop[third]);
+        int pf = StartPoint(nodeEdge[first]);
+        int ps = StartPoint(nodeEdge[second]);
+        int pt = StartPoint(nodeEdge[third]);
+        int pz = StartPoint(nodeEdge[zero]);
+        int pn = EndPoint(nodeEdge[third]);
 
         int closingEdge;
         if (loop.Count > 3)
@@ -128,26 +139,50 @@ public sealed partial class Triangulator
         }
         else
         {
-            closingEdge = loop[third];
+            closingEdge = nodeEdge[third];
         }
 
         triangles.Add(pf);
         triangles.Add(ps);
         triangles.Add(pt);
-        triangleEdges.Add(loop[first]);
-        triangleEdges.Add(loop[second]);
+        triangleEdges.Add(nodeEdge[first]);
+        triangleEdges.Add(nodeEdge[second]);
         triangleEdges.Add(closingEdge);
 
-        loop[second] = closingEdge;
-        loop.RemoveAt(first);
-
+        nodeEdge[second] = closingEdge;
         Vector3 f = points[pf];
         Vector3 t = points[pt];
         Vector3 zeroLine = f - points[pz];
         Vector3 closingLine = t - f;
         Vector3 nextLine = points[pn] - t;
-        concavity[zero] = IsLinePairConcave(zeroLine, closingLine);
-        concavity[second] = IsLinePairConcave(closingLine, nextLine);
-        concavity.RemoveAt(first);
+        SetConcavity(zero, IsLinePairConcave(zeroLine, closingLine), loop);
+        SetConcavity(second, IsLinePairConcave(closingLine, nextLine), loop);
+
+        RemoveConcave(first, loop);
+        nodeConcave[first] = false;
+        Link(nodePrevious[first], second);
+        if (loop.Head == first) loop.Head = second;
+        loop.Count--;
+        loop.OrderedConcaveValid = false;
+    }
+
+    private void Link(int from, int to)
+    {
+        nodeNext[from] = to;
+        nodePrevious[to] = from;
+    }
+
+    private static bool IsDegenerate(in Vector3 t0, in Vector3 t1, in Vector3 t2) =>
+        VectorMath.Approximately(Vector3.Cross(t1 - t0, t2 - t0), Vector3.Zero);
+
+    /// <summary>The containment test of <see cref="Tools.IsPointInsideTriangle(in Vector3, in Vector3, in Vector3, in Vector3, in Vector3)"/> for an ear already known not to be degenerate.</summary>
+    private bool IsInsideEar(in Vector3 point, in Vector3 t0, in Vector3 t1, in Vector3 t2)
+    {
+        Vector3 p0 = t0 - point;
+        Vector3 p1 = t1 - point;
+        Vector3 p2 = t2 - point;
+        if (HullMath.Dot(Vector3.Cross(p0, p1), planeNormal) < 0f) return false;
+        if (HullMath.Dot(Vector3.Cross(p1, p2), planeNormal) < 0f) return false;
+        return HullMath.Dot(Vector3.Cross(p2, p0), planeNormal) >= 0f;
     }
 }

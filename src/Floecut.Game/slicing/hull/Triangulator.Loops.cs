@@ -8,40 +8,83 @@ public sealed partial class Triangulator
     /// <summary>Groups the input edges, in order, into loops; each loop closes when an edge returns to its first point.</summary>
     private void FindLoops()
     {
+        int edgeCount = originalEdgeCount / 2;
+        // Every input edge may become a node, and each bridge adds two.
+        int capacity = edgeCount + 2 * (edgeCount / 3 + 1);
+        nodeEdge = new int[capacity];
+        nodeNext = new int[capacity];
+        nodePrevious = new int[capacity];
+        nodeConcave = new bool[capacity];
+        nodeConcaveSlot = new int[capacity];
+        nodeCount = 0;
+
         loops = [];
-        var current = new List<int>();
+        int first = -1;
+        int length = 0;
         for (int slot = 0; slot + 1 < originalEdgeCount; slot += 2)
         {
-            if (current.Count > 0 && StartPoint(slot) != EndPoint(slot - 2))
+            if (length > 0 && StartPoint(slot) != EndPoint(slot - 2))
             {
                 Log.Error("The edges do not form an edge loop!");
             }
-            current.Add(slot);
-            if (EndPoint(slot) == StartPoint(current[0]))
+            int node = NewNode(slot);
+            if (length == 0) first = node;
+            length++;
+            if (EndPoint(slot) == StartPoint(nodeEdge[first]))
             {
-                loops.Add(current);
-                current = [];
+                LinkRun(first, length);
+                loops.Add(new EdgeLoop(first, length));
+                length = 0;
             }
         }
     }
 
+    /// <summary>Closes the nodes <paramref name="first"/> to <paramref name="first"/> + count − 1 into a ring.</summary>
+    private void LinkRun(int first, int count)
+    {
+        for (int k = 0; k < count; k++)
+        {
+            int node = first + k;
+            nodeNext[node] = k + 1 < count ? node + 1 : first;
+            nodePrevious[node] = k > 0 ? node - 1 : first + count - 1;
+        }
+    }
+
+    private int NewNode(int slot)
+    {
+        if (nodeCount == nodeEdge.Length) GrowNodes();
+        int node = nodeCount++;
+        nodeEdge[node] = slot;
+        nodeConcave[node] = false;
+        nodeConcaveSlot[node] = -1;
+        return node;
+    }
+
+    private void GrowNodes()
+    {
+        int size = Math.Max(8, 2 * nodeEdge.Length);
+        Array.Resize(ref nodeEdge, size);
+        Array.Resize(ref nodeNext, size);
+        Array.Resize(ref nodePrevious, size);
+        Array.Resize(ref nodeConcave, size);
+        Array.Resize(ref nodeConcaveSlot, size);
+    }
+
+    /// <summary>Flags each corner from the start points of its own, the next and the one after that position.</summary>
     private void FindConcavities()
     {
-        concavities = new List<List<bool>>(loops.Count);
-        foreach (List<int> loop in loops)
+        foreach (EdgeLoop loop in loops)
         {
-            int n = loop.Count;
-            var flags = new List<bool>(n);
-            for (int k = 0; k < n; k++)
+            int node = loop.Head;
+            for (int k = 0; k < loop.Count; k++)
             {
-                Vector3 p0 = points[StartPoint(loop[k])];
-                Vector3 p1 = points[StartPoint(loop[(k + 1) % n])];
-                Vector3 p2 = points[StartPoint(loop[(k + 2) % n])];
-                Vector3 line0 = p1 - p0;
-                Vector3 line1 = p2 - p1;
-                flags.Add(IsLinePairConcave(line0, line1));
+                int next = nodeNext[node];
+                Vector3 p0 = points[StartPoint(nodeEdge[node])];
+                Vector3 p1 = points[StartPoint(nodeEdge[next])];
+                Vector3 p2 = points[StartPoint(nodeEdge[nodeNext[next]])];
+                SetConcavity(node, IsLinePairConcave(p1 - p0, p2 - p1), loop);
+                node = next;
             }
-            concavities.Add(flags);
         }
     }
 
@@ -51,12 +94,55 @@ public sealed partial class Triangulator
     private bool IsLinePairConcave(in Vector3 line0, in Vector3 line1) =>
         HullMath.Dot(Vector3.Cross(line0, planeNormal), line1) > 0f;
 
-    private void UpdateConcavity(int index, List<int> loop, List<bool> concavity)
+    /// <summary>Re-flags the corner between the edge of <paramref name="node"/> and the next one, from the edges' own ends.</summary>
+    private void UpdateConcavity(int node, EdgeLoop loop)
     {
-        int e0 = loop[index];
-        int e1 = loop[(index + 1) % loop.Count];
+        int e0 = nodeEdge[node];
+        int e1 = nodeEdge[nodeNext[node]];
         Vector3 line0 = points[EndPoint(e0)] - points[StartPoint(e0)];
         Vector3 line1 = points[EndPoint(e1)] - points[StartPoint(e1)];
-        concavity[index] = IsLinePairConcave(line0, line1);
+        SetConcavity(node, IsLinePairConcave(line0, line1), loop);
+    }
+
+    /// <summary>Sets a corner's flag and keeps its loop's set of concave corners in step.</summary>
+    private void SetConcavity(int node, bool concave, EdgeLoop loop)
+    {
+        if (nodeConcave[node] == concave) return;
+        nodeConcave[node] = concave;
+        loop.OrderedConcaveValid = false;
+        if (concave) AddConcave(node, loop);
+        else RemoveConcave(node, loop);
+    }
+
+    private void AddConcave(int node, EdgeLoop loop)
+    {
+        nodeConcaveSlot[node] = loop.Concave.Count;
+        loop.Concave.Add(node);
+    }
+
+    private void RemoveConcave(int node, EdgeLoop loop)
+    {
+        int slot = nodeConcaveSlot[node];
+        if (slot < 0) return;
+        int last = loop.Concave[^1];
+        loop.Concave[slot] = last;
+        nodeConcaveSlot[last] = slot;
+        loop.Concave.RemoveAt(loop.Concave.Count - 1);
+        nodeConcaveSlot[node] = -1;
+    }
+
+    /// <summary>The loop's concave corners in position order, from position 0; rebuilt only after the loop changed.</summary>
+    private List<int> OrderedConcave(EdgeLoop loop)
+    {
+        if (loop.OrderedConcaveValid) return loop.OrderedConcave;
+        loop.OrderedConcave.Clear();
+        int node = loop.Head;
+        for (int k = 0; k < loop.Count; k++)
+        {
+            if (nodeConcave[node]) loop.OrderedConcave.Add(node);
+            node = nodeNext[node];
+        }
+        loop.OrderedConcaveValid = true;
+        return loop.OrderedConcave;
     }
 }

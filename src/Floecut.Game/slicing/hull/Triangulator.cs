@@ -8,18 +8,30 @@ namespace Floecut.Game.Slicing.Hull;
 /// plane normal are solid outlines, clockwise ones are holes; a hole is joined into the outline that reaches it
 /// through a pair of bridge edges. Points are identified by index throughout, never by position.
 /// </summary>
-/// <remarks>Made for one cut face and filled once, on the thread that splits the hull.</remarks>
+/// <remarks>
+/// Made for one cut face and filled once, on the thread that splits the hull. Each loop is a ring of nodes, so clipping
+/// an ear or splicing in a hole costs the same on a long loop as on a short one, and every loop keeps the set of its
+/// concave corners: only those can lie inside an ear, so only those are tested.
+/// </remarks>
 public sealed partial class Triangulator : ITriangulator
 {
     private readonly List<Vector3> points;
     private readonly List<int> edges;
     private readonly List<int> triangles;
     private readonly List<int> triangleEdges;
-    private List<List<int>> loops = [];
-    private List<List<bool>> concavities = [];
+    private List<EdgeLoop> loops = [];
     private List<int> duplicateEdges = [];
     private readonly Vector3 planeNormal;
     private readonly int originalEdgeCount;
+
+    // The node pool: per node, its edge slot, its neighbours in its loop, its concave flag and its place in its
+    // loop's concave set (−1 when convex).
+    private int[] nodeEdge = [];
+    private int[] nodeNext = [];
+    private int[] nodePrevious = [];
+    private bool[] nodeConcave = [];
+    private int[] nodeConcaveSlot = [];
+    private int nodeCount;
 
     /// <summary>Copies <paramref name="points"/> and the flat start/end pairs of <paramref name="edges"/>; neither list is changed.</summary>
     public Triangulator(IReadOnlyList<Vector3> points, IReadOnlyList<int> edges, Vector3 planeNormal)
@@ -64,40 +76,46 @@ public sealed partial class Triangulator : ITriangulator
         SetOutput(out newEdges, out newTriangles, out newTriangleEdges);
     }
 
-    /// <summary>Phase 1: clip convex ears that hold no concave corner, bridging into holes on the way.</summary>
+    /// <summary>
+    /// Phase 1: clip convex ears that hold no concave corner, bridging into holes on the way. The candidate stays at
+    /// the same position after a success and moves on after a failure; a loop is given up after a whole pass from
+    /// position 0 in which every candidate failed.
+    /// </summary>
     private void ClipEars()
     {
         for (int i = 0; i < loops.Count; i++)
         {
-            List<int> loop = loops[i];
-            List<bool> concavity = concavities[i];
+            EdgeLoop loop = loops[i];
             if (loop.Count < 3)
             {
-                RemoveLoopAt(i--);
+                loops.RemoveAt(i--);
                 continue;
             }
 
             int index = 0;
             int fails = 0;
+            int node = loop.Head;
             while (true)
             {
-                int zero = index == 0 ? loop.Count - 1 : index - 1;
-                int second = (index + 1) % loop.Count;
-                int third = (index + 2) % loop.Count;
+                int zero = nodePrevious[node];
+                int second = nodeNext[node];
+                int third = nodeNext[second];
 
                 bool accepted;
-                if (concavity[index] || IsTriangleOverlappingLoop(index, second, third, loop, concavity))
+                if (nodeConcave[node] || IsTriangleOverlappingLoop(node, second, third, loop))
                 {
                     accepted = false;
                 }
-                else if (MergeLoops(index, second, third, loop, concavity, out int swallowedLoopIndex))
+                else if (MergeLoops(node, second, third, loop, out int swallowedLoopIndex, out int bridgeNode))
                 {
                     accepted = true;
+                    node = bridgeNode;
                     if (swallowedLoopIndex < i) i--;
                 }
                 else
                 {
-                    FillTriangle(zero, index, second, third, loop, concavity);
+                    FillTriangle(zero, node, second, third, loop);
+                    node = second;
                     accepted = true;
                 }
 
@@ -109,43 +127,42 @@ public sealed partial class Triangulator : ITriangulator
                 {
                     fails++;
                     index++;
+                    node = nodeNext[node];
                 }
 
                 if (fails >= loop.Count)
                 {
                     // Every candidate of a whole pass was rejected: leave the loop to the forced fan.
-                    if (loop.Count <= 2) RemoveLoopAt(i--);
+                    if (loop.Count <= 2) loops.RemoveAt(i--);
                     break;
                 }
                 if (index >= loop.Count)
                 {
                     index = 0;
                     fails = 0;
+                    node = loop.Head;
                 }
                 if (loop.Count < 3)
                 {
-                    RemoveLoopAt(i--);
+                    loops.RemoveAt(i--);
                     break;
                 }
             }
         }
     }
 
-    /// <summary>Phase 2: whatever ear clipping could not finish is fanned out without any test.</summary>
+    /// <summary>Phase 2: whatever ear clipping could not finish is fanned out from position 1 without any test.</summary>
     private void FanRemainingLoops()
     {
-        for (int i = 0; i < loops.Count; i++)
+        foreach (EdgeLoop loop in loops)
         {
-            List<int> loop = loops[i];
-            List<bool> concavity = concavities[i];
-            while (loop.Count >= 3) FillTriangle(0, 1, 2, 3 % loop.Count, loop, concavity);
+            while (loop.Count >= 3)
+            {
+                int first = nodeNext[loop.Head];
+                int second = nodeNext[first];
+                FillTriangle(loop.Head, first, second, nodeNext[second], loop);
+            }
         }
-    }
-
-    private void RemoveLoopAt(int i)
-    {
-        loops.RemoveAt(i);
-        concavities.RemoveAt(i);
     }
 
     private int StartPoint(int slot) => edges[slot];

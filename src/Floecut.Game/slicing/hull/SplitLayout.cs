@@ -1,0 +1,22 @@
+namespace Floecut.Game.Slicing.Hull;
+
+/// <summary>How many vertices and indices each half of a split receives, before any cap; counted before writing.</summary>
+internal struct SplitLayout
+{
+    public int AboveVertices;
+    public int BelowVertices;
+    public int WholeA;
+    public int WholeB;
+    public int Crossings;
+
+    /// <summary>Straddling triangles whose lone vertex is above: one triangle to A, two to B (the others the other way).</summary>
+    public int LoneAbove;
+
+    public readonly int VerticesA => AboveVertices + 2 * Crossings;
+
+    public readonly int VerticesB => BelowVertices + 2 * Crossings;
+
+    public readonly int IndicesA => 3 * WholeA + 3 * LoneAbove + 6 * (Crossings - LoneAbove);
+
+    public readonly int IndicesB => 3 * WholeB + 6 * LoneAbove + 3 * (Crossings - LoneAbove);
+}
