@@ -134,6 +134,35 @@ public class CutResolutionTests
         Assert.NotSame(sinking, hub.lastIce);
     }
 
+    [Fact]
+    public void NoPieceUnderThePlayer_LeavesNoFloeInPlay_AndTheLastPieceSinks()
+    {
+        using var boot = LevelBoot.AtLevel(2);
+        boot.Sim.StepSeconds(0.5f);
+        LevelFeature hub = boot.Hub;
+        var announced = new List<IceRefs?>();
+        List<GameObject>? pieces = null;
+        hub.MainIceChanged += ice => announced.Add(ice);
+        hub.IceSliced += list => pieces = list;
+        (Vector3 from, Vector3 to) = CutGestures.AcrossTheMiddle(hub);
+        CutGestures.PressAndDrag(boot.Sim, from, to);
+
+        // Someone standing far out over the water stands in for the player when the cut lands.
+        var stranger = new GameObject("Stranger").AddComponent<Floecut.Game.Characters.CharactersRefs>();
+        stranger.Transform.Position = new Vector3(60f, 1f, 60f);
+        hub.player = stranger;
+        boot.Sim.Release();
+        boot.Sim.Step();
+
+        Assert.Equal(2, pieces!.Count);
+        Assert.Null(hub.currentIce);
+        Assert.Equal([null], announced);
+        Assert.Same(pieces[1], hub.lastIce!.GameObject);
+        Assert.Equal((Tags.Ice, Layers.Ices), (pieces[0].Tag, pieces[0].Layer));
+        Assert.Equal(Tags.FallingIce, pieces[1].Tag);
+        boot.Sim.StepSeconds(0.5f); // the level carries on without a floe in play
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-2f, $"expected {expected}, got {actual}");
