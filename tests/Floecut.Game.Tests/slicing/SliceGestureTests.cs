@@ -154,6 +154,35 @@ public class SliceGestureTests
         AssertLineFadesAway(boot, line);
     }
 
+    [Theory]
+    [InlineData(false, true, false, true)]
+    [InlineData(true, true, false, false)]
+    [InlineData(false, false, false, false)]
+    [InlineData(false, true, true, false)]
+    public void TapEvents_AreRaisedOnlyWhileCutsAreOpen(bool tutorialAllLevel, bool allowSlice, bool levelEnded, bool raised)
+    {
+        using var boot = Started();
+        LevelFeature hub = boot.Hub;
+        hub.levelSettings!.tutorialAllLevel = tutorialAllLevel;
+        hub.allowSlice = allowSlice;
+        hub.levelEnded = levelEnded;
+        int downs = 0, ups = 0;
+        hub.PlayerTapDown += () => downs++;
+        hub.PlayerTapUp += () => ups++;
+        var record = new CutRecord(hub);
+        (Vector3 from, Vector3 to) = CutGestures.AcrossTheMiddle(hub);
+
+        CutGestures.PressAndDrag(boot.Sim, from, to);
+        GameObject line = CutGestures.Gesture(hub).lineObj!;
+        boot.Sim.Release();
+        boot.Sim.Step();
+
+        int expected = raised ? 1 : 0;
+        Assert.Equal((expected, expected), (downs, ups));
+        Assert.Equal(allowSlice ? 1 : 0, record.Sliced); // the line is drawn and faded either way
+        AssertLineFadesAway(boot, line);
+    }
+
     /// <summary>A level-2 floe with the first press already made (so the main screen is out of the way).</summary>
     private static LevelBoot Started()
     {
