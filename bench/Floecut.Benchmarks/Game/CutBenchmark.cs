@@ -18,6 +18,7 @@ namespace Floecut.Benchmarks.Game;
 /// gets a fresh floe; the level is frozen (time scale 0) so the crowd stands still between cuts.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [InvocationCount(1, 1)]
 [WarmupCount(5)]
 [IterationCount(25)]
