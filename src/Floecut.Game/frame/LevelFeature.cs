@@ -25,7 +25,8 @@ public sealed class LevelFeature : Behaviour
     public Action? InitLevel;
     public Action? LevelInitialized;
     public Action<List<GameObject>>? IceSliced;
-    public Action<IceRefs>? MainIceChanged;
+    /// <summary>The floe in play changed; none when no piece lies under the player after a cut.</summary>
+    public Action<IceRefs?>? MainIceChanged;
     public Action? WinLevel;
     public Action? LoseLevel;
     public Action? AllCoinsSpawned;
@@ -134,7 +135,7 @@ public sealed class LevelFeature : Behaviour
         CharactersNumInit();
 
         LevelInitialized?.Invoke();
-        if (currentIce is not null) MainIceChanged?.Invoke(currentIce);
+        MainIceChanged?.Invoke(currentIce);
     }
 
     /// <summary>Sets the registry's crowd size from the stored loop level (the key is never written here).</summary>

@@ -64,7 +64,7 @@ public sealed class AfterSlicePiecesLogic : Behaviour
         if (sinking is not null) SendDown(hub, sinking);
         hub.currentIce = staying;
         hub.changeCameraTarget?.Invoke();
-        hub.MainIceChanged?.Invoke(staying!);
+        hub.MainIceChanged?.Invoke(staying);
     }
 
     private void SendDown(LevelFeature hub, IceRefs piece)

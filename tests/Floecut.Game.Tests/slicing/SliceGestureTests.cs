@@ -1,0 +1,229 @@
+using System.Numerics;
+using Floecut.Engine.Core;
+using Floecut.Engine.UI;
+using Floecut.Game.Frame;
+using Floecut.Game.Slicing;
+using Floecut.Game.Tests.Frame;
+
+namespace Floecut.Game.Tests.Slicing;
+
+public class SliceGestureTests
+{
+    /// <summary>What the tuning's minimum length is set to, relative to the drawn line's length, just before release.</summary>
+    public static TheoryData<string, float, bool> MinimumLengths => new()
+    {
+        { "just shorter than the line", -0.01f, true },
+        { "exactly the line's length", 0f, false },
+        { "longer than the line", 0.5f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MinimumLengths))]
+    public void Release_CutsOnlyALineLongerThanTheMinimum(string name, float minimumOverLength, bool cuts)
+    {
+        using var boot = Started();
+        LevelFeature hub = boot.Hub;
+        var record = new CutRecord(hub);
+        (Vector3 from, Vector3 to) = CutGestures.AcrossTheMiddle(hub);
+        CutGestures.PressAndDrag(boot.Sim, from, to);
+        DrawLineLogic gesture = CutGestures.Gesture(hub);
+        float length = (gesture.lineEndPos - gesture.lineStartPos).Length();
+        hub.levelSettings!.slideLengthToSlice = length + minimumOverLength;
+        hub.sliceVector = Vector3.Zero;
+
+        boot.Sim.Release();
+        boot.Sim.Step();
+
+        Assert.True(cuts == (record.Sliced == 1), name);
+        Assert.Equal(record.Sliced, record.Sounds);
+        Assert.Equal(1f, hub.sliceVector.Length(), 1e-4f); // written whether or not the line was long enough
+        Assert.False(gesture.started);
+        AssertLineFadesAway(boot, gesture.lineObj!);
+    }
+
+    [Fact]
+    public void Release_OfALineOverIceOnlyInItsLastTenth_SendsNoCut()
+    {
+        using var boot = Started();
+        LevelFeature hub = boot.Hub;
+        var record = new CutRecord(hub);
+        IceRefs floe = hub.currentIce!;
+        Vector3 outward = Vector3.Normalize(new Vector3(1f, 0f, -1f));
+        Vector3 edge = CutGestures.OuterEdge(CutGestures.FloeCentre(floe), outward);
+        Vector3 end = edge - outward * 0.1f;
+        Vector3 start = end + outward * 6f;
+        CutGestures.PressAndDrag(boot.Sim, start with { Y = 0f }, end);
+        DrawLineLogic gesture = CutGestures.Gesture(hub);
+        Vector3 a = gesture.lineStartPos, b = gesture.lineEndPos;
+        Assert.True(CutGestures.OverFloatingIce(b), "the line should end over ice");
+        for (int i = 0; i < DrawLineLogic.ProbeCount; i++)
+            Assert.False(CutGestures.OverFloatingIce(Vector3.Lerp(a, b, i / 10f)), $"sample {i} of the line lies over ice");
+        hub.sliceVector = new Vector3(7f, 7f, 7f);
+
+        boot.Sim.Release();
+        boot.Sim.Step();
+
+        Assert.Equal((0, 0), (record.Sliced, record.Sounds));
+        Assert.Equal(new Vector3(7f, 7f, 7f), hub.sliceVector);
+        Assert.Same(floe, hub.currentIce);
+        AssertLineFadesAway(boot, gesture.lineObj!);
+    }
+
+    [Fact]
+    public void Release_OverAnOnScreenControl_IsIgnored_AndTheLineKeepsFollowing()
+    {
+        using var boot = Started();
+        LevelFeature hub = boot.Hub;
+        var record = new CutRecord(hub);
+        (Vector3 from, Vector3 to) = CutGestures.AcrossTheMiddle(hub);
+        Vector2 controlCentre = boot.Sim.WorldToScreen(to);
+        AddControl(controlCentre);
+        int tapUps = 0;
+        hub.PlayerTapUp += () => tapUps++;
+
+        CutGestures.PressAndDrag(boot.Sim, from, to);
+        DrawLineLogic gesture = CutGestures.Gesture(hub);
+        GameObject firstLine = gesture.lineObj!;
+        boot.Sim.Release();
+        boot.Sim.Step();
+
+        Assert.Equal((0, 0, 0), (record.Sliced, record.Sounds, tapUps));
+        Assert.True(gesture.started);
+        Vector3 endBefore = gesture.lineEndPos;
+        boot.Sim.MoveToWorld(from);
+        boot.Sim.Step();
+        Assert.NotEqual(endBefore, gesture.lineEndPos);
+        boot.Sim.StepSeconds(1f);
+        Assert.True(firstLine.IsAlive);
+
+        // The next press starts a new line; the forgotten one stays where it is.
+        CutGestures.PressAndDrag(boot.Sim, from, to with { X = to.X + 0.5f });
+        Assert.NotSame(firstLine, gesture.lineObj);
+        boot.Sim.StepSeconds(1f);
+        Assert.True(firstLine.IsAlive);
+    }
+
+    [Fact]
+    public void PressAndReleaseInOneFrame_CutsAlongTheLineEndLeftByTheLastGesture()
+    {
+        using var boot = Started();
+        LevelFeature hub = boot.Hub;
+        (Vector3 from, Vector3 to) = CutGestures.AcrossTheMiddle(hub);
+        var record = new CutRecord(hub);
+
+        // A first gesture entirely over the water beyond one end of the planned cut.
+        Vector3 along = Vector3.Normalize(to - from);
+        Vector3 beyond = to + along * 1f;
+        CutGestures.PressAndDrag(boot.Sim, beyond, to);
+        boot.Sim.Release();
+        boot.Sim.Step();
+        Assert.Equal(0, record.Sliced);
+        DrawLineLogic gesture = CutGestures.Gesture(hub);
+        Vector3 leftOverEnd = gesture.lineEndPos;
+
+        boot.Sim.PressAtWorld(from);
+        boot.Sim.Release();
+        boot.Sim.Step();
+
+        Assert.Equal((1, 1), (record.Sliced, record.Sounds));
+        Assert.Equal(leftOverEnd, gesture.lineEndPos);
+        Vector3 d = leftOverEnd - gesture.lineStartPos;
+        Vector3 expected = Vector3.Normalize(new Vector3(-d.Z, 0f, d.X));
+        Assert.True(Vector3.Distance(expected, hub.sliceVector) < 1e-4f, $"expected {expected}, got {hub.sliceVector}");
+        Assert.False(gesture.started);
+    }
+
+    [Fact]
+    public void ZeroLengthLine_IsDrawn_ThenFadesWithoutACut()
+    {
+        using var boot = Started();
+        LevelFeature hub = boot.Hub;
+        var record = new CutRecord(hub);
+        Vector3 centre = CutGestures.FloeCentre(hub.currentIce!);
+        hub.sliceVector = new Vector3(7f, 7f, 7f);
+        boot.Sim.PressAtWorld(centre);
+        boot.Sim.Step();
+        DrawLineLogic gesture = CutGestures.Gesture(hub);
+        GameObject line = gesture.lineObj!;
+        Assert.True(line.IsAlive);
+        boot.Sim.Release();
+        boot.Sim.Step();
+
+        Assert.Equal((0, 0), (record.Sliced, record.Sounds));
+        Assert.Equal(Vector3.Zero, hub.sliceVector);
+        AssertLineFadesAway(boot, line);
+    }
+
+    [Theory]
+    [InlineData(false, true, false, true)]
+    [InlineData(true, true, false, false)]
+    [InlineData(false, false, false, false)]
+    [InlineData(false, true, true, false)]
+    public void TapEvents_AreRaisedOnlyWhileCutsAreOpen(bool tutorialAllLevel, bool allowSlice, bool levelEnded, bool raised)
+    {
+        using var boot = Started();
+        LevelFeature hub = boot.Hub;
+        hub.levelSettings!.tutorialAllLevel = tutorialAllLevel;
+        hub.allowSlice = allowSlice;
+        hub.levelEnded = levelEnded;
+        int downs = 0, ups = 0;
+        hub.PlayerTapDown += () => downs++;
+        hub.PlayerTapUp += () => ups++;
+        var record = new CutRecord(hub);
+        (Vector3 from, Vector3 to) = CutGestures.AcrossTheMiddle(hub);
+
+        CutGestures.PressAndDrag(boot.Sim, from, to);
+        GameObject line = CutGestures.Gesture(hub).lineObj!;
+        boot.Sim.Release();
+        boot.Sim.Step();
+
+        int expected = raised ? 1 : 0;
+        Assert.Equal((expected, expected), (downs, ups));
+        Assert.Equal(allowSlice ? 1 : 0, record.Sliced); // the line is drawn and faded either way
+        AssertLineFadesAway(boot, line);
+    }
+
+    /// <summary>A level-2 floe with the first press already made (so the main screen is out of the way).</summary>
+    private static LevelBoot Started()
+    {
+        LevelBoot boot = LevelBoot.AtLevel(2);
+        boot.Sim.StepSeconds(0.3f);
+        boot.Sim.Tap(new Vector2(5f, 5f));
+        boot.Sim.StepSeconds(0.5f);
+        Assert.True(boot.Hub.gameStarted);
+        return boot;
+    }
+
+    private static void AddControl(Vector2 screenCentre)
+    {
+        var canvas = new GameObject("Test Canvas") { Layer = Layers.UI };
+        canvas.AddComponent<Canvas>().SortingOrder = 100;
+        var button = new GameObject("Test Button", canvas.Transform) { Layer = Layers.UI };
+        Image image = button.AddComponent<Image>();
+        RectTransform rect = image.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.SizeDelta = new Vector2(240f, 240f);
+        rect.AnchoredPosition = screenCentre / canvas.GetComponent<Canvas>()!.ScaleFactor;
+    }
+
+    private static void AssertLineFadesAway(LevelBoot boot, GameObject line)
+    {
+        Assert.True(line.IsAlive);
+        boot.Sim.StepSeconds(0.45f);
+        Assert.False(line.IsAlive);
+    }
+
+    /// <summary>Counts the cuts sent and the pieces they made.</summary>
+    private sealed class CutRecord
+    {
+        public CutRecord(LevelFeature hub)
+        {
+            hub.IceSliced += _ => Sliced++;
+            hub.IceSlicedForSound += () => Sounds++;
+        }
+
+        public int Sliced { get; private set; }
+
+        public int Sounds { get; private set; }
+    }
+}
