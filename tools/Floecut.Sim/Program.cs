@@ -23,6 +23,11 @@ ISettingsStore store = database is null ? new MemorySettingsStore() : database;
 if (options.SeedLevel is { } level) store.SetInt(PlayerPrefsConst.Level, level);
 
 using var runner = new LevelRunner(store);
+if (options.Verbose)
+{
+    runner.LevelFinished = Console.WriteLine;
+    runner.Bot.Trace = Console.WriteLine;
+}
 RunReport report = runner.Run(options.Levels);
 Console.WriteLine(report);
 return report.Exceptions == 0 ? 0 : 1;

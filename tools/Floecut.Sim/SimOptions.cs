@@ -3,13 +3,14 @@ using System.Globalization;
 namespace Floecut.Sim;
 
 /// <summary>The level runner's command line.</summary>
-internal sealed record SimOptions(int Levels, string? DataDir, int? SeedLevel)
+internal sealed record SimOptions(int Levels, string? DataDir, int? SeedLevel, bool Verbose)
 {
     public const string Usage =
         "usage: Floecut.Sim --levels N [--data-dir DIR] [--seed-level L]\n" +
         "  --levels N       levels to play with the bot (default 10)\n" +
         "  --data-dir DIR   keep the settings in a database in DIR (default: in memory)\n" +
-        "  --seed-level L   start at level L instead of the stored one";
+        "  --seed-level L   start at level L instead of the stored one\n" +
+        "  --verbose        print a line for every finished level";
 
     /// <summary>Parses the arguments; null with an error text when they make no sense.</summary>
     public static SimOptions? Parse(string[] args, out string? error)
@@ -17,6 +18,7 @@ internal sealed record SimOptions(int Levels, string? DataDir, int? SeedLevel)
         int levels = 10;
         string? dataDir = null;
         int? seedLevel = null;
+        bool verbose = false;
         error = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -36,12 +38,15 @@ internal sealed record SimOptions(int Levels, string? DataDir, int? SeedLevel)
                     dataDir = value;
                     i++;
                     break;
+                case "--verbose":
+                    verbose = true;
+                    break;
                 default:
                     error = $"unexpected or incomplete argument '{flag}'";
                     return null;
             }
         }
-        return new SimOptions(levels, dataDir, seedLevel);
+        return new SimOptions(levels, dataDir, seedLevel, verbose);
     }
 
     private static bool TryPositive(string? text, out int value) =>

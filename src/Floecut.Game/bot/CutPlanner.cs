@@ -2,23 +2,23 @@ namespace Floecut.Game.Bot;
 
 /// <summary>
 /// Picks vertical cut planes that leave the player's piece with as few other characters as possible. For each of a
-/// fan of directions it sorts the characters along the direction and tries a plane in every gap between them, so the
-/// characters are split every way a straight cut can split them; planes too close to anyone are left out.
+/// fan of directions it slides a plane away from the player in small steps, on both sides, and scores every position
+/// by the characters it would leave with the player; a character whose footprint the plane would cross counts
+/// against the plane, since it may end on either piece.
 /// </summary>
-/// <remarks>Reuses its scratch buffers: planning allocates nothing once the buffers have grown to the crowd and floe.</remarks>
+/// <remarks>Reuses its scratch buffers: planning allocates nothing once they have grown to the floe's size.</remarks>
 public sealed class CutPlanner
 {
-    private float[] _projections = new float[16];
-    private float[] _floeProjections = new float[256];
+    private float[] _floeProjections = new float[512];
 
     /// <summary>Directions tried over half a turn.</summary>
     public int DirectionCount { get; set; } = 36;
 
-    /// <summary>Least ground distance between the plane and the player.</summary>
-    public float PlayerClearance { get; set; } = 0.8f;
+    /// <summary>Distance between plane positions tried along a direction.</summary>
+    public float OffsetStep { get; set; } = 0.1f;
 
-    /// <summary>Least ground distance between the plane and any other character (closer ones may end either way).</summary>
-    public float CharacterClearance { get; set; } = 0.4f;
+    /// <summary>Least ground distance between the plane and the player's footprint.</summary>
+    public float PlayerClearance { get; set; } = 0.5f;
 
     /// <summary>Least share of the floe that must stay under the player.</summary>
     public float MinimumPlayerShare { get; set; } = 0.2f;
@@ -27,118 +27,102 @@ public sealed class CutPlanner
     public float MinimumCutShare { get; set; } = 0.05f;
 
     /// <summary>
-    /// The best cut for the player at <paramref name="player"/> among <paramref name="others"/>, over a floe given by
-    /// points on its outline or surface; false when no plane removes anyone (or no plane fits at all).
+    /// The best cut for the player among the others, over a floe given by points on its surface; false when no plane
+    /// surely removes anyone.
     /// </summary>
-    public bool TryPlan(Vector3 player, ReadOnlySpan<Vector3> others, ReadOnlySpan<Vector3> floePoints, out CutChoice best)
+    public bool TryPlan(Footprint player, ReadOnlySpan<Footprint> others, ReadOnlySpan<Vector3> floePoints, out CutChoice best)
     {
         best = default;
         bool found = false;
         if (floePoints.Length == 0) return false;
-        EnsureCapacity(others.Length, floePoints.Length);
+        if (_floeProjections.Length < floePoints.Length) _floeProjections = new float[Math.Max(floePoints.Length, _floeProjections.Length * 2)];
         for (int k = 0; k < DirectionCount; k++)
         {
             float angle = MathF.PI * k / DirectionCount;
-            var normal = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-            if (TryDirection(normal, player, others, floePoints, out CutChoice choice) && (!found || choice.Score < best.Score))
+            var direction = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            Span<float> floe = _floeProjections.AsSpan(0, floePoints.Length);
+            for (int i = 0; i < floePoints.Length; i++) floe[i] = Project(direction, floePoints[i]);
+            floe.Sort();
+            (float playerMin, float playerMax) = Interval(direction, player);
+            Slide(direction, 1f, playerMax + PlayerClearance, floe, others, ref best, ref found);
+            Slide(-direction, -1f, -(playerMin - PlayerClearance), floe, others, ref best, ref found);
+        }
+        return found && best.OthersRemoved > 0;
+    }
+
+    /// <summary>
+    /// Moves the plane from just past the player toward the floe's far edge along <paramref name="normal"/>;
+    /// <paramref name="sign"/> tells whether the sorted floe projections run along the normal or against it.
+    /// </summary>
+    private void Slide(Vector3 normal, float sign, float start, ReadOnlySpan<float> floe, ReadOnlySpan<Footprint> others, ref CutChoice best, ref bool found)
+    {
+        float farEdge = sign > 0 ? floe[^1] : -floe[0];
+        for (float offset = start; offset < farEdge; offset += OffsetStep)
+        {
+            float kept = ShareBelow(floe, offset, sign);
+            if (kept < MinimumPlayerShare) continue;
+            if (1f - kept < MinimumCutShare) break;
+            Count(normal, offset, others, out int stay, out int removed, out int crossed, out float clearance);
+            var choice = new CutChoice(normal, offset, stay, removed, crossed, kept, clearance);
+            if (!found || choice.Score < best.Score)
             {
                 best = choice;
                 found = true;
             }
         }
-        return found && best.OthersRemoved > 0;
     }
 
-    private bool TryDirection(Vector3 normal, Vector3 player, ReadOnlySpan<Vector3> others, ReadOnlySpan<Vector3> floePoints, out CutChoice best)
+    private static void Count(Vector3 normal, float offset, ReadOnlySpan<Footprint> others, out int stay, out int removed, out int crossed, out float clearance)
     {
-        Span<float> sorted = _projections.AsSpan(0, others.Length);
-        for (int i = 0; i < others.Length; i++) sorted[i] = Project(normal, others[i]);
-        sorted.Sort();
-        Span<float> floe = _floeProjections.AsSpan(0, floePoints.Length);
-        for (int i = 0; i < floePoints.Length; i++) floe[i] = Project(normal, floePoints[i]);
-        float sp = Project(normal, player);
-
-        best = default;
-        bool found = false;
-        // Gaps between neighbours, from the player outwards, first along the direction, then against it.
-        foreach (int side in stackalloc int[] { 1, -1 })
+        stay = removed = crossed = 0;
+        clearance = float.MaxValue;
+        foreach (Footprint other in others)
         {
-            float previous = sp;
-            for (int index = side > 0 ? FirstAbove(sorted, sp) : LastBelow(sorted, sp); index >= 0 && index < sorted.Length; index += side)
-            {
-                float next = sorted[index];
-                if (TryGap(normal, side, sp, previous, next, sorted, floe, out CutChoice choice) && (!found || choice.Score < best.Score))
-                {
-                    best = choice;
-                    found = true;
-                }
-                previous = next;
-            }
+            (float min, float max) = Interval(normal, other);
+            if (max < offset) stay++;
+            else if (min > offset) removed++;
+            else crossed++;
+            clearance = MathF.Min(clearance, MathF.Min(MathF.Abs(min - offset), MathF.Abs(max - offset)));
         }
-        return found;
     }
 
-    private bool TryGap(Vector3 normal, int side, float sp, float previous, float next, ReadOnlySpan<float> sorted, ReadOnlySpan<float> floe, out CutChoice choice)
+    /// <summary>Share of the floe on the player's side of a plane: projections below the offset along the normal.</summary>
+    private static float ShareBelow(ReadOnlySpan<float> sortedAlongDirection, float offset, float sign)
     {
-        choice = default;
-        float near = previous + side * (previous == sp ? PlayerClearance : CharacterClearance);
-        float far = next - side * CharacterClearance;
-        if ((far - near) * side < 0f) return false;
-        float offset = (near + far) * 0.5f;
+        // Along the direction: points below offset. Against it: points whose projection is above -offset.
+        int below = sign > 0 ? LowerBound(sortedAlongDirection, offset) : sortedAlongDirection.Length - UpperBound(sortedAlongDirection, -offset);
+        return (float)below / sortedAlongDirection.Length;
+    }
 
-        float kept = Share(floe, offset, -side);
-        if (kept < MinimumPlayerShare || 1f - kept < MinimumCutShare) return false;
-        int removed = CountBeyond(sorted, offset, side);
-        float clearance = MathF.Min(MathF.Abs(offset - previous), MathF.Abs(next - offset));
-        // Normal points away from the player so that the player is on the negative side.
-        choice = new CutChoice(normal * side, offset * side, sorted.Length - removed, removed, kept, clearance);
-        return true;
+    private static int LowerBound(ReadOnlySpan<float> sorted, float value)
+    {
+        int lo = 0, hi = sorted.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (sorted[mid] < value) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private static int UpperBound(ReadOnlySpan<float> sorted, float value)
+    {
+        int lo = 0, hi = sorted.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (sorted[mid] <= value) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private static (float Min, float Max) Interval(Vector3 normal, Footprint footprint)
+    {
+        float a = Project(normal, footprint.From), b = Project(normal, footprint.To);
+        return a < b ? (a, b) : (b, a);
     }
 
     private static float Project(Vector3 normal, Vector3 point) => normal.X * point.X + normal.Z * point.Z;
-
-    /// <summary>Share of the floe points on the player's side of the offset (the side opposite to <paramref name="side"/>).</summary>
-    private static float Share(ReadOnlySpan<float> floe, float offset, int side)
-    {
-        int count = 0;
-        foreach (float p in floe)
-        {
-            if ((p - offset) * side > 0f) count++;
-        }
-        return (float)count / floe.Length;
-    }
-
-    private static int CountBeyond(ReadOnlySpan<float> sorted, float offset, int side)
-    {
-        int count = 0;
-        foreach (float p in sorted)
-        {
-            if ((p - offset) * side > 0f) count++;
-        }
-        return count;
-    }
-
-    private static int FirstAbove(ReadOnlySpan<float> sorted, float value)
-    {
-        for (int i = 0; i < sorted.Length; i++)
-        {
-            if (sorted[i] > value) return i;
-        }
-        return sorted.Length;
-    }
-
-    private static int LastBelow(ReadOnlySpan<float> sorted, float value)
-    {
-        for (int i = sorted.Length - 1; i >= 0; i--)
-        {
-            if (sorted[i] <= value) return i;
-        }
-        return -1;
-    }
-
-    private void EnsureCapacity(int others, int floePoints)
-    {
-        if (_projections.Length < others) _projections = new float[Math.Max(others, _projections.Length * 2)];
-        if (_floeProjections.Length < floePoints) _floeProjections = new float[Math.Max(floePoints, _floeProjections.Length * 2)];
-    }
 }

@@ -24,23 +24,27 @@ public sealed class LevelBot
     private const float ScreenMargin = 6f;
     private const float OnPlaneTolerance = 0.2f;
     private const int RelaxAfterAttempts = 20;
+    private const float LandedTolerance = 0.002f;
+    private const int StillFramesToLand = 6;
 
     private readonly CutPlanner _planner = new();
     private readonly PointerScript _script = new();
     private readonly List<UiHit> _uiHits = new(8);
-    private Vector3[] _others = new Vector3[16];
+    private Footprint[] _others = new Footprint[16];
     private Vector3[] _floePoints = new Vector3[512];
     private LevelFeature? _hub;
     private CharactersFeature? _registry;
     private EndLevelRefs? _endScreen;
     private int _wait;
     private int _failedAttempts;
+    private float _heightSum;
+    private int _stillFrames;
 
     /// <summary>Frames to leave the level alone after it is set up, after a cut and after a refused plan.</summary>
     public int SettleFrames { get; set; } = 30;
 
     /// <summary>Frames a cut drag takes from press to release.</summary>
-    public int DragFrames { get; set; } = 6;
+    public int DragFrames { get; set; } = 3;
 
     /// <summary>Cuts dragged in ordinary levels.</summary>
     public int CutsDragged { get; private set; }
@@ -51,6 +55,9 @@ public sealed class LevelBot
     /// <summary>Presses of the end screen's button.</summary>
     public int ContinuePresses { get; private set; }
 
+    /// <summary>Receives a line for every cut the bot drags (its plan and the line it draws), for diagnosis.</summary>
+    public Action<string>? Trace { get; set; }
+
     /// <summary>No gesture is under way: the pointer is up and nothing the bot does creates objects.</summary>
     public bool IsIdle => !_script.IsRunning;
 
@@ -59,12 +66,13 @@ public sealed class LevelBot
     {
         if (_script.FeedNext(input)) return;
         if (!FindScene()) return;
+        bool landed = CrowdHasLanded();
         if (_wait > 0)
         {
             _wait--;
             return;
         }
-        if (TryContinue() || TryLesson() || TryCut()) _script.FeedNext(input);
+        if (TryContinue() || TryLesson() || (landed && TryCut())) _script.FeedNext(input);
     }
 
     private bool FindScene()
@@ -76,6 +84,23 @@ public sealed class LevelBot
         _wait = SettleFrames;
         _failedAttempts = 0;
         return _hub is not null && _registry is not null;
+    }
+
+    /// <summary>
+    /// True when no character moved up or down since the last frame. Characters drop onto the floe when they appear;
+    /// one that is still sinking into the ice as it lands is not over the ice to the game's eye, so the bot waits.
+    /// </summary>
+    private bool CrowdHasLanded()
+    {
+        float sum = 0f;
+        foreach (CharactersRefs character in _registry!.allCharacters)
+        {
+            if (character.IsAlive) sum += character.Transform.Position.Y;
+        }
+        // Frames without a physics step leave a falling character in place, so stillness must last a while.
+        _stillFrames = MathF.Abs(sum - _heightSum) < LandedTolerance ? _stillFrames + 1 : 0;
+        _heightSum = sum;
+        return _stillFrames >= StillFramesToLand;
     }
 
     /// <summary>Taps the end screen's button once the screen has finished showing.</summary>
@@ -122,14 +147,19 @@ public sealed class LevelBot
         LevelFeature hub = _hub!;
         if (hub.level <= 1 || hub.levelEnded || !hub.allowSlice) return false;
         if (hub.currentIce is not { IsAlive: true } ice || hub.player is not { IsAlive: true } player) return false;
-        if (hub.lastIce is { IsAlive: true } sinking && sinking.GameObject.Tag == Tags.FallingIce) return false;
+        if (hub.lastIce is { IsAlive: true } sinking && sinking.GameObject.Tag == Tags.FallingIce)
+        {
+            // Let the crowd settle once the piece has gone before looking for the next cut.
+            _wait = SettleFrames;
+            return false;
+        }
 
-        int others = GatherOthers(player);
+        float reach = WalkedDuringCut() + CharactersMoveLogic.ProbeAhead;
+        int others = GatherOthers(player, reach);
         int floePoints = GatherFloe(ice);
-        float relax = _failedAttempts >= RelaxAfterAttempts ? 0.5f : 1f;
-        _planner.PlayerClearance = 0.8f * relax;
-        _planner.CharacterClearance = 0.4f * relax;
-        if (!_planner.TryPlan(player.Transform.Position, _others.AsSpan(0, others), _floePoints.AsSpan(0, floePoints), out CutChoice choice)
+        _planner.PlayerClearance = _failedAttempts >= RelaxAfterAttempts ? 0.25f : 0.5f;
+        Footprint footprint = Footprint.Ahead(player.Transform.Position, player.Transform.Forward, reach);
+        if (!_planner.TryPlan(footprint, _others.AsSpan(0, others), _floePoints.AsSpan(0, floePoints), out CutChoice choice)
             || !TryScriptCut(choice, floePoints))
         {
             _failedAttempts++;
@@ -142,15 +172,23 @@ public sealed class LevelBot
         return true;
     }
 
-    private int GatherOthers(CharactersRefs player)
+    /// <summary>How far a character walks between the plan and the release, with a frame to spare.</summary>
+    private float WalkedDuringCut()
+    {
+        float speed = CharactersMoveLogic.StepLength / MathF.Max(Time.FixedDeltaTime, 1e-4f);
+        return speed * (DragFrames + 2) * MathF.Max(Time.DeltaTime, 1f / 120f);
+    }
+
+    private int GatherOthers(CharactersRefs player, float reach)
     {
         List<CharactersRefs> all = _registry!.allCharacters;
-        if (_others.Length < all.Count) _others = new Vector3[all.Count * 2];
+        if (_others.Length < all.Count) _others = new Footprint[all.Count * 2];
         int count = 0;
         foreach (CharactersRefs character in all)
         {
             if (character == player || !character.IsAlive || character.charDiving) continue;
-            _others[count++] = character.Transform.Position;
+            Transform t = character.Transform;
+            _others[count++] = Footprint.Ahead(t.Position, t.Forward, reach);
         }
         return count;
     }
@@ -200,6 +238,7 @@ public sealed class LevelBot
         if (MathF.Abs(choice.Distance(start)) > OnPlaneTolerance || MathF.Abs(choice.Distance(end)) > OnPlaneTolerance) return false;
         if (!CrossesIce(start, end) || OverControl(from) || OverControl(to)) return false;
 
+        Trace?.Invoke($"cut {choice} player {_hub?.player?.Transform.Position} line {start} -> {end}");
         _script.Clear();
         _script.Add(true, from);
         _script.AddMove(from, to, DragFrames);

@@ -43,7 +43,10 @@ public sealed class LevelRunner : IDisposable
     public float LevelTimeBudget { get; set; } = 120f;
 
     /// <summary>Frames after a cut before play counts as steady again.</summary>
-    public int FramesToSettleAfterCut { get; set; } = 120;
+    public int FramesToSettleAfterCut { get; set; } = 10;
+
+    /// <summary>Receives one line per finished level (level, outcome, cuts so far, frames), for a verbose run.</summary>
+    public Action<string>? LevelFinished { get; set; }
 
     /// <summary>Plays until <paramref name="levels"/> levels have ended and the last one's progress is stored.</summary>
     public RunReport Run(int levels)
@@ -97,6 +100,7 @@ public sealed class LevelRunner : IDisposable
     {
         _report.LevelsStuck++;
         _finishedLevels++;
+        LevelFinished?.Invoke($"level {_hub?.level} loop {_hub?.loopLevel}: stuck; characters left {EngineObject.FindAnyObjectOfType<Characters.CharactersFeature>()?.allCharacters.Count}");
         Log.Warning($"The bot could not finish level {_hub?.level} in {LevelTimeBudget} s; reloading it.");
         _levelFrames = 0;
         SceneManager.LoadScene(nameof(EnumScene.Game));
@@ -132,6 +136,7 @@ public sealed class LevelRunner : IDisposable
         _finishedLevels++;
         if (win) _report.LevelsWon++;
         else _report.LevelsLost++;
+        LevelFinished?.Invoke($"level {(win ? _hub?.level - 1 : _hub?.level)} loop {_hub?.loopLevel}: {(win ? "won" : "lost")} after {_levelFrames} frames; cuts so far {Bot.CutsDragged}");
     }
 
     private void CountErrors(LogEntry entry)
