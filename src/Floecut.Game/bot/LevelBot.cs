@@ -160,6 +160,7 @@ public sealed class LevelBot
         _planner.PlayerClearance = _failedAttempts >= RelaxAfterAttempts ? 0.25f : 0.5f;
         Footprint footprint = Footprint.Ahead(player.Transform.Position, player.Transform.Forward, reach);
         if (!_planner.TryPlan(footprint, _others.AsSpan(0, others), _floePoints.AsSpan(0, floePoints), out CutChoice choice)
+            || (choice.OthersCrossed > 0 && _failedAttempts < RelaxAfterAttempts)
             || !TryScriptCut(choice, floePoints))
         {
             _failedAttempts++;
