@@ -27,11 +27,11 @@ public class FrameBenchmark
         store.SetInt(PlayerPrefsConst.Level, 20);
         store.SetInt(PlayerPrefsConst.LoopLevel, 20);
         _sim.Load(nameof(EnumScene.Game));
-        _sim.StepSeconds(2f);
+        _sim.StepSeconds(1f);
         // A tap on open water starts the level the way a first touch does; its line fades and goes.
         _sim.TapAtWorld(new Vector3(0f, 0f, -12f));
-        _sim.StepSeconds(2f);
-        int others = EngineObject.FindAnyObjectOfType<CharactersFeature>()!.allCharacters.Count - 1;
+        _sim.StepSeconds(0.5f);
+        int others = EngineObject.FindAnyObjectOfType<CharactersFeature>()!.charactersNum;
         int coins = EngineObject.FindAnyObjectOfType<LevelFeature>()!.allCoins.Count;
         if (others != 10 || coins == 0) throw new InvalidOperationException($"Expected a full level, found {others} others and {coins} coins.");
     }

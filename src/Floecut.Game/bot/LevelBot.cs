@@ -83,6 +83,7 @@ public sealed class LevelBot
         _endScreen = EngineObject.FindAnyObjectOfType<EndLevelRefs>();
         _wait = SettleFrames;
         _failedAttempts = 0;
+        _stillFrames = 0;
         return _hub is not null && _registry is not null;
     }
 
@@ -92,6 +93,8 @@ public sealed class LevelBot
     /// </summary>
     private bool CrowdHasLanded()
     {
+        // Walking over the floe's bevels moves characters up and down too, so only the first landing counts.
+        if (_stillFrames >= StillFramesToLand) return true;
         float sum = 0f;
         foreach (CharactersRefs character in _registry!.allCharacters)
         {

@@ -42,8 +42,8 @@ public sealed class LevelRunner : IDisposable
     /// <summary>Seconds of game time a level may take before the runner gives up on it and reloads.</summary>
     public float LevelTimeBudget { get; set; } = 120f;
 
-    /// <summary>Frames after a cut before play counts as steady again.</summary>
-    public int FramesToSettleAfterCut { get; set; } = 10;
+    /// <summary>Frames after a cut, a dive or a coin pick-up (each starts effects and tweens) before play counts as steady again.</summary>
+    public int FramesToSettleAfterCut { get; set; } = 60;
 
     /// <summary>Receives one line per finished level (level, outcome, cuts so far, frames), for a verbose run.</summary>
     public Action<string>? LevelFinished { get; set; }
@@ -119,6 +119,11 @@ public sealed class LevelRunner : IDisposable
         _hub.IceSlicedForSound += OnCutSent;
         _hub.IceSliced += OnIceSliced;
         _hub.ShowEndScreen += OnEndScreen;
+        if (EngineObject.FindAnyObjectOfType<Characters.CharactersFeature>() is { } registry)
+        {
+            registry.CharDiving += _ => _framesSinceCut = 0;
+            registry.CoinCollected += _ => _framesSinceCut = 0;
+        }
     }
 
     private void OnCutSent() => _cutStarted = Stopwatch.GetTimestamp();
