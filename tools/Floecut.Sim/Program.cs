@@ -1,0 +1,33 @@
+using Floecut.Engine.Storage;
+using Floecut.Game.Bot;
+using Floecut.Game.Frame;
+using Floecut.Sim;
+
+// Plays the game headless with the bot and prints what the session found.
+// dotnet run --project tools/Floecut.Sim -c Release -- --levels N [--data-dir DIR] [--seed-level L]
+if (args is ["--help"] or ["-h"])
+{
+    Console.WriteLine(SimOptions.Usage);
+    return 0;
+}
+SimOptions? options = SimOptions.Parse(args, out string? error);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(SimOptions.Usage);
+    return 2;
+}
+
+using SqliteSettingsStore? database = options.DataDir is null ? null : SqliteSettingsStore.OpenInDataFolder(options.DataDir);
+ISettingsStore store = database is null ? new MemorySettingsStore() : database;
+if (options.SeedLevel is { } level) store.SetInt(PlayerPrefsConst.Level, level);
+
+using var runner = new LevelRunner(store);
+if (options.Verbose)
+{
+    runner.LevelFinished = Console.WriteLine;
+    runner.Bot.Trace = Console.WriteLine;
+}
+RunReport report = runner.Run(options.Levels);
+Console.WriteLine(report);
+return report.Exceptions == 0 ? 0 : 1;
