@@ -106,9 +106,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {
-            if (File.Exists(Path.Combine(d.FullName, "Floecut.slnx"))) return d.FullName;
+            if (File.Exists(Path.Combine(d.FullName, "Floecut.sln"))) return d.FullName;
         }
-        throw new InvalidOperationException("The repository root (Floecut.slnx) was not found above the test folder.");
+        throw new InvalidOperationException("The repository root (Floecut.sln) was not found above the test folder.");
     }
 
     private static string? FindOnPath(string name) =>
