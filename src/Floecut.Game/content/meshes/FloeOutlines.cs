@@ -22,13 +22,14 @@ public static class FloeOutlines
         float oval = Ellipse(a, 4.8f, 3.9f);
         // A wide, smooth bay centred on +z: cos^4 falls to nothing a quarter turn either side.
         float towardsBay = MathF.Max(0f, MathF.Cos(WrapAngle(a - MathF.PI / 2f)));
-        float bay = 1.6f * towardsBay * towardsBay * towardsBay * towardsBay;
+        // Shallow on purpose: walkers look 1.5 units ahead, so a deep bay lets them step over water to the far side.
+        float bay = 0.7f * towardsBay * towardsBay * towardsBay * towardsBay;
         return oval - bay + 0.06f * MathF.Sin(3f * a + 0.7f);
     }), new Vector2(0f, 0.8f)); // centres the solid part, not the bay, on the origin
 
     /// <summary>A five-lobed, star-like floe with rounded points and bays, about 9.5 units across.</summary>
     public static Vector2[] Star(int corners = DefaultCornerCount) => Radial(corners, a =>
-        4.2f * (1f + 0.16f * MathF.Cos(5f * a + 0.3f)) + 0.05f * MathF.Sin(2f * a));
+        4.3f * (1f + 0.07f * MathF.Cos(5f * a + 0.3f)) + 0.05f * MathF.Sin(2f * a)); // shallow bays, as for the kidney
 
     /// <summary>A long floe stretched along x, about 10 by 6.4 units, with a gentle wobble.</summary>
     public static Vector2[] Elongated(int corners = DefaultCornerCount) => Radial(corners, a =>
