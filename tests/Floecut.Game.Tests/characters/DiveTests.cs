@@ -40,6 +40,9 @@ public class DiveTests
         Vector3 start = diver.Transform.Position;
 
         PlayKit.ReportDive(game, diver);
+        GameObject sad = diver.sadEmojis.Single(e => e.ActiveSelf);
+        float sadStart = sad.Transform.Position.Y;
+        float sunkBy = 0f;
 
         Assert.Equal(0f, clock.At["scream"]);
         Assert.False(diver.body!.UseGravity);
@@ -52,6 +55,7 @@ public class DiveTests
             if (diver.charAnimator!.GetBool("Diving")) clock.Mark("diving", reportedAt);
             if (diver.splash!.ActiveSelf) clock.Mark("splash", reportedAt);
             if (diver.bubblesEffect!.ActiveSelf) clock.Mark("bubbles", reportedAt);
+            if (diverObject.IsAlive && diver.Transform.Parent is null) sunkBy = sadStart - sad.Transform.Position.Y; // until the shrink
             if (PlayKit.Now - reportedAt >= 0.3f - 1e-4f && !clock.At.ContainsKey("drifted"))
             {
                 clock.Mark("drifted", reportedAt);
@@ -68,6 +72,7 @@ public class DiveTests
         Assert.Equal(1.3f, clock.At["bubbles"], 2 * Frame);
         Assert.Equal(clock.At["bubbles"], clock.At["gurgle"]);
         Assert.Equal(2.85f, clock.At["gone"], 3 * Frame);
+        Assert.Equal(5f, sunkBy, 0.05f);
     }
 
     [Fact]

@@ -55,6 +55,48 @@ public class WanderTests
     }
 
     [Fact]
+    public void At_the_rim_a_character_turns_ten_degrees_a_physics_step_without_walking_on()
+    {
+        // Only those with nobody close by are watched: a neighbour's shove is not a step.
+        using var game = new GameHarness(level: 2, loopLevel: 1);
+        PhysicsStepCounter counter = new GameObject("Step Counter").AddComponent<PhysicsStepCounter>();
+        game.Sim.Step();
+        int seen = 0;
+        var missedSince = new Dictionary<CharactersRefs, int>();
+        for (int frame = 0; frame < 2400; frame++)
+        {
+            // Seen over open water twice running with a physics step between: its walk's last step is behind it.
+            var atRim = new List<(CharactersRefs Who, float Yaw, Vector3 At)>();
+            foreach (CharactersRefs c in game.Registry.allCharacters)
+            {
+                Transform t = c.Transform;
+                bool ground = Physics.Raycast(t.Position + t.Forward * 1.5f, -Vector3.UnitY, out _, 10f, CharactersMoveLogic.ProbeMask);
+                if (ground)
+                {
+                    missedSince.Remove(c);
+                    continue;
+                }
+                bool alone = game.Registry.allCharacters.All(o => o == c || Vector3.Distance(o.Transform.Position, t.Position) > 1f);
+                if (!missedSince.TryAdd(c, counter.Steps) && missedSince[c] < counter.Steps && alone) atRim.Add((c, Yaw(t), t.Position));
+            }
+            int stepsBefore = counter.Steps;
+            game.Sim.Step();
+            int steps = counter.Steps - stepsBefore;
+            foreach ((CharactersRefs who, float yaw, Vector3 at) in atRim)
+            {
+                float turned = (Yaw(who.Transform) - yaw + 720f) % 360f;
+                Assert.Equal(10f * steps, turned, 0.5f);
+                Vector3 moved = who.Transform.Position - at;
+                Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.02f, $"character {who.id} walked {moved} at the rim");
+                seen++;
+            }
+        }
+        Assert.True(seen > 20, $"only {seen} turns at the rim seen");
+    }
+
+    private static float Yaw(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * 180f / MathF.PI;
+
+    [Fact]
     public void A_probe_that_meets_a_sinking_piece_reports_its_character_once_and_ends_its_walk()
     {
         using var game = new GameHarness(level: 2, loopLevel: 4);
