@@ -83,7 +83,13 @@ public sealed class CharactersMoveLogic : Behaviour
             while (Probe(character, out RaycastHit hit))
             {
                 t.Rotation = QuaternionMath.RotateTowards(t.Rotation, target, TurnSpeed * Time.FixedDeltaTime);
-                if (!KeepFooting(character, ref footing))
+                bool steppedBack = KeepFooting(character, ref footing);
+                if (steppedBack && FellIntoWater(character))
+                {
+                    ReportDive(character);
+                    yield break;
+                }
+                if (!steppedBack)
                 {
                     // Turning while walking swings the body wider than the point ahead: at a corner of the floe
                     // that would carry it past the rim while the probe still sees ice. Such a step is turned instead.
@@ -102,6 +108,11 @@ public sealed class CharactersMoveLogic : Behaviour
             while (!Probe(character, out _))
             {
                 KeepFooting(character, ref footing);
+                if (FellIntoWater(character))
+                {
+                    ReportDive(character);
+                    yield break;
+                }
                 t.Rotation = t.Rotation * QuaternionMath.AboutY(EdgeTurn);
                 yield return Wait.PhysicsStep;
             }
@@ -155,6 +166,19 @@ public sealed class CharactersMoveLogic : Behaviour
     /// </summary>
     private static bool HasGround(Vector3 position) =>
         Physics.Raycast(position, -Vector3.UnitY, out _, ProbeLength, FootingMask);
+
+    /// <summary>
+    /// Nothing solid under the character even where it last stood: the ice went from under it (a piece sinking
+    /// while it turned at the rim, so its probe never saw the piece). Without a report it would fall forever and, in
+    /// levels without the dive check, leave the level unwinnable.
+    /// </summary>
+    private static bool FellIntoWater(CharactersRefs character) => !character.charDiving && !HasGround(character.Transform.Position);
+
+    private void ReportDive(CharactersRefs character)
+    {
+        character.charDiving = true;
+        _charactersFeature!.CharDiving?.Invoke(character);
+    }
 
     private static void Step(CharactersRefs character, Vector3 next)
     {

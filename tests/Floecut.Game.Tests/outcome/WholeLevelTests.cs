@@ -1,5 +1,6 @@
 using System.Numerics;
 using Floecut.Engine.Core;
+using Floecut.Game.Bot;
 using Floecut.Game.Characters;
 using Floecut.Game.Frame;
 using Floecut.Game.Tests.Harness;
@@ -8,28 +9,20 @@ namespace Floecut.Game.Tests.Outcome;
 
 public class WholeLevelTests
 {
-    /// <summary>Cuts away the player's nearest neighbour, again and again, until the level asks for its end screen.</summary>
+    /// <summary>Lets the bot cut (through the screen, as a player would) until the level asks for its end screen.</summary>
     private static (List<bool> Ends, int Cuts) PlayByCutting(GameHarness game, int maxCuts)
     {
         LevelFeature hub = game.Hub;
         var ends = new List<bool>();
         hub.ShowEndScreen += win => ends.Add(win);
-        int cuts = 0;
-        game.Sim.StepSeconds(0.6f);
-        while (ends.Count == 0 && cuts < maxCuts)
+        var bot = new LevelBot();
+        for (int frame = 0; frame < 60 * 120 && ends.Count == 0 && bot.CutsDragged <= maxCuts; frame++)
         {
-            CharactersRefs? player = hub.player;
-            List<CharactersRefs> others = PlayKit.Others(game);
-            if (player is { IsAlive: true } && others.Count > 0 && hub.allowSlice && !hub.levelEnded)
-            {
-                Vector3 p = player.Transform.Position;
-                PlayKit.CutAway(game, others.MinBy(c => Vector3.Distance(c.Transform.Position, p))!);
-                cuts++;
-            }
-            game.Sim.StepSeconds(1.5f);
+            bot.Feed(game.Sim.Input);
+            game.Sim.Step();
         }
         game.Sim.StepSeconds(4f); // the end plays out behind the screen: dives finish, nothing throws
-        return (ends, cuts);
+        return (ends, bot.CutsDragged);
     }
 
     [Theory]
