@@ -55,7 +55,7 @@ public sealed class BlobShadows
             (float strength, float spread) = AtHeight(root.Y - hit.Point.Y);
             if (strength <= 0.01f) continue;
             // Nudged down-light, as the sun would throw it, so it shows in front of the body instead of under it.
-            Vector3 centre = hit.Point + SunOffset * (0.2f + (root.Y - hit.Point.Y));
+            Vector3 centre = hit.Point + SunOffset * (0.2f + 0.3f * (root.Y - hit.Point.Y));
             _discs.Add(new Disc(centre, caster.Radius * spread, strength));
         }
     }
