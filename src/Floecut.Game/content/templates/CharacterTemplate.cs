@@ -56,7 +56,9 @@ public static class CharacterTemplate
         refs.rend = rend;
 
         refs.hat = MeshPart(model, "Hat", CharacterMeshes.Hat(), Vector3.Zero, active: false).GameObject;
-        refs.triangleRenderer = MeshPart(root, "Marker", CharacterMeshes.Marker(), new Vector3(0f, 2.05f, 0f), active: false);
+        refs.triangleRenderer = MeshPart(root, "Marker", CharacterMeshes.Marker(), Vector3.Zero, active: false); // the mesh floats over the head by itself
+        // The marker plate keeps facing the camera while the player turns.
+        refs.triangleRenderer.GameObject.AddComponent<RotationLock>();
 
         refs.trigger = AddTrigger(root);
         refs.sadEmojis = [Emoji(root, "Sad Emoji", GameSprites.SadFace())];
