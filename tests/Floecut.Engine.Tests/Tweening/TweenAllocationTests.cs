@@ -32,8 +32,9 @@ public sealed class TweenAllocationTests
         Tweens.FloatTo(() => tinted.Volume, v => tinted.Volume = v, 0f, 1f, tinted).Looping(-1, LoopStyle.Yoyo);
 
         TweenSystem system = Tweens.System;
-        system.AfterUpdate(TweenScene.FrameTime, TweenScene.FrameTime); // warm up: starts every tween
-        system.AfterUpdate(TweenScene.FrameTime, TweenScene.FrameTime);
+        // Warm up past every loop turn and yoyo reversal, so first-time type set-up on a rarely taken branch
+        // is not mistaken for per-frame garbage.
+        for (int frame = 0; frame < 1000; frame++) system.AfterUpdate(TweenScene.FrameTime, TweenScene.FrameTime);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 2000; frame++) system.AfterUpdate(TweenScene.FrameTime, TweenScene.FrameTime);
