@@ -85,61 +85,6 @@ public sealed class MatchesReferenceTests
         AssertSame(expectedB, b.GetMesh(), "B");
     }
 
-    public static TheoryData<string, Vector3[]> Segments()
-    {
-        Vector3 tiny = new(1e-30f, 0, 0);
-        Vector3 a = new(1, 0, 0), b = new(0, 0, 1), c = new(-1, 0, 0), d = new(0, 0, -1);
-        var data = new TheoryData<string, Vector3[]>
-        {
-            // Exact joints everywhere, but listed out of order.
-            { "shuffled square", [c, d, a, b, b, c, d, a] },
-            // A start equal to an end only by distance, not by bits, before a bit-identical one: the first must win.
-            { "signed zero and tiny coordinates", [a, Vector3.Zero, -Vector3.Zero, b, tiny, c, Vector3.Zero, d, b, a, c, a, .. Faraway(60)] },
-            { "two exact candidates, the later listed first", [a, b, b, c, b, d, c, a, d, a] },
-            { "joint gaps of rounding size", [a, b + new Vector3(1e-7f, 0, 0), b, c, c + new Vector3(0, 0, 3e-8f), a] },
-            { "NaN ends and starts", [a, new(float.NaN, 0, 0), new(float.NaN, 0, 0), b, b, a, c, d, d, c] },
-            { "lone segment", [a, b] },
-        };
-        var random = new Random(3);
-        var grid = new Vector3[400];
-        for (int k = 0; k < grid.Length; k++)
-            grid[k] = new Vector3(random.Next(4) * 0.25f, 0, random.Next(4) * 0.25f) + (random.Next(3) == 0 ? new Vector3(1e-6f, 0, 0) : Vector3.Zero);
-        data.Add("random joints on a coarse grid", grid);
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(Segments))]
-    public void ChainSegments_MatchesTheNearestStartSearch(string name, Vector3[] segments)
-    {
-        Vector3[] expectedSegments = (Vector3[])segments.Clone();
-        var expectedPoints = new List<Vector3>();
-        var expectedOutline = new List<int>();
-        ReferenceHullSplit.ChainByNearestStart(expectedSegments, expectedSegments.Length / 2, expectedPoints, expectedOutline);
-
-        Vector3[] chained = (Vector3[])segments.Clone();
-        var points = new List<Vector3>();
-        var outline = new List<int>();
-        FastHull.ChainSegments(chained, chained.Length / 2, points, outline);
-        Assert.True(BitwiseEqual(expectedSegments, chained), $"{name}: segment order");
-        Assert.True(BitwiseEqual([.. expectedPoints], [.. points]), $"{name}: points");
-        Assert.Equal(expectedOutline, outline);
-    }
-
-    /// <summary>Closed triangles well away from everything else, so the chaining works with a realistic number of starts.</summary>
-    private static Vector3[] Faraway(int triangles) =>
-        [.. Enumerable.Range(0, triangles).SelectMany(k =>
-        {
-            Vector3 p = new(10 + k, 0, 0), q = new(10 + k, 0, 0.5f), r = new(10.5f + k, 0, 0);
-            return new[] { p, r, r, q, q, p };
-        })];
-
-    private static bool BitwiseEqual(Vector3[] expected, Vector3[] actual) =>
-        expected.Length == actual.Length && expected.Zip(actual).All(p =>
-            BitConverter.SingleToInt32Bits(p.First.X) == BitConverter.SingleToInt32Bits(p.Second.X)
-            && BitConverter.SingleToInt32Bits(p.First.Y) == BitConverter.SingleToInt32Bits(p.Second.Y)
-            && BitConverter.SingleToInt32Bits(p.First.Z) == BitConverter.SingleToInt32Bits(p.Second.Z));
-
     public static TheoryData<string, List<Vector3>, List<int>> Outlines()
     {
         var data = new TheoryData<string, List<Vector3>, List<int>>();

@@ -96,6 +96,51 @@ public sealed partial class FastHull
     }
 
     /// <summary>
+    /// Reorders the segments (start, end pairs) in place into loops and writes each loop's start points and its closed
+    /// outline. A loop closes as soon as its own first segment is the nearest continuation; a lone leftover segment is
+    /// dropped. Quadratic in the number of segments, which is small next to the triangle count.
+    /// </summary>
+    internal static void ChainSegments(Span<Vector3> segments, int edgeCount, List<Vector3> points, List<int> outline)
+    {
+        int start = 0;
+        for (int current = 0; current < edgeCount; current++)
+        {
+            int next = current + 1;
+            Vector3 end = segments[2 * current + 1];
+            int nearest = start;
+            float best = HullMath.SquaredLength(end - segments[2 * start]);
+            for (int other = next; other < edgeCount; other++)
+            {
+                float d = HullMath.SquaredLength(end - segments[2 * other]);
+                if (d < best)
+                {
+                    nearest = other;
+                    best = d;
+                }
+            }
+
+            if (nearest == start && current > start)
+            {
+                int pointStart = points.Count;
+                for (int k = start; k <= current; k++) points.Add(segments[2 * k]);
+                for (int k = 0; k < current - start; k++)
+                {
+                    outline.Add(pointStart + k);
+                    outline.Add(pointStart + k + 1);
+                }
+                outline.Add(pointStart + current - start);
+                outline.Add(pointStart);
+                start = next;
+            }
+            else if (next < edgeCount)
+            {
+                (segments[2 * next], segments[2 * nearest]) = (segments[2 * nearest], segments[2 * next]);
+                (segments[2 * next + 1], segments[2 * nearest + 1]) = (segments[2 * nearest + 1], segments[2 * next + 1]);
+            }
+        }
+    }
+
+    /// <summary>
     /// A mapper must return one value per cap point, or the one-entry-per-vertex rule would break and every later split
     /// with it; the wrong number is reported here, and the write pads a short array with the default and cuts a long one.
     /// </summary>

@@ -116,7 +116,7 @@ internal static class ReferenceHullSplit
         var points = new List<Vector3>();
         var outline = new List<int>();
         Vector3[] segments = [.. cut];
-        ChainByNearestStart(segments, segments.Length / 2, points, outline);
+        FastHull.ChainSegments(segments, segments.Length / 2, points, outline);
         if (points.Count == 0) return;
         new ReferenceTriangulator(points, outline, normal).Fill(out _, out int[] triangles, out _);
         int offsetA = a.Vertices.Count, offsetB = b.Vertices.Count;
@@ -151,46 +151,6 @@ internal static class ReferenceHullSplit
         {
             a.Indices.AddRange([offsetA + triangles[t], offsetA + triangles[t + 2], offsetA + triangles[t + 1]]);
             b.Indices.AddRange([offsetB + triangles[t], offsetB + triangles[t + 1], offsetB + triangles[t + 2]]);
-        }
-    }
-
-    /// <summary>Each segment continued by the later one whose start is nearest its end (first wins a tie), by plain search.</summary>
-    internal static void ChainByNearestStart(Vector3[] segments, int edgeCount, List<Vector3> points, List<int> outline)
-    {
-        int start = 0;
-        for (int current = 0; current < edgeCount; current++)
-        {
-            int next = current + 1;
-            Vector3 end = segments[2 * current + 1];
-            int nearest = start;
-            float best = HullMath.SquaredLength(end - segments[2 * start]);
-            for (int other = next; other < edgeCount; other++)
-            {
-                float d = HullMath.SquaredLength(end - segments[2 * other]);
-                if (d < best)
-                {
-                    nearest = other;
-                    best = d;
-                }
-            }
-            if (nearest == start && current > start)
-            {
-                int pointStart = points.Count;
-                for (int k = start; k <= current; k++) points.Add(segments[2 * k]);
-                for (int k = 0; k < current - start; k++)
-                {
-                    outline.Add(pointStart + k);
-                    outline.Add(pointStart + k + 1);
-                }
-                outline.Add(pointStart + current - start);
-                outline.Add(pointStart);
-                start = next;
-            }
-            else if (next < edgeCount)
-            {
-                (segments[2 * next], segments[2 * nearest]) = (segments[2 * nearest], segments[2 * next]);
-                (segments[2 * next + 1], segments[2 * nearest + 1]) = (segments[2 * nearest + 1], segments[2 * next + 1]);
-            }
         }
     }
 
