@@ -80,6 +80,8 @@ public sealed class HullPropertyTests
     {
         Assert.True(MeshChecks.ChannelsMatch(piece), where);
         Assert.True(MeshChecks.IsFinite(piece), where);
+        // Watertight, not necessarily once per edge: a second cut near a vertex or along an earlier rim pinches the
+        // surface or leaves rounding cracks far narrower than the split's own 1e-5 (see MeshChecks.FindOpenEdge).
         string? open = MeshChecks.FindOpenEdge(piece);
         Assert.True(open is null, $"{where}: {open}");
     }

@@ -13,8 +13,20 @@ public static class MeshChecks
     public const float WeldTolerance = 1.5e-5f;
 
     /// <summary>
-    /// Null when, after welding equal positions, every edge of every non-degenerate triangle is used exactly once in each
-    /// direction; otherwise a description of the first fault.
+    /// A hole narrower than this (its area over half its rim length) is a rounding crack, not a hole: a plane grazing an
+    /// edge turns the ~1e-7 gap between two near-duplicate rim vertices of an earlier cut into crossings far apart along
+    /// that edge, which leaves a sliver about 1e-7 wide and of any length, so no weld distance closes it. It is the same
+    /// 1e-5 below which the split itself treats two points as one.
+    /// </summary>
+    public const double CrackWidth = 1e-5;
+
+    /// <summary>
+    /// Null when the mesh is watertight after welding equal positions; otherwise a description of the first fault.
+    /// Watertight means every edge of every non-degenerate triangle is used as often in one direction as in the other.
+    /// Once is the usual case, but twice each way is a legitimate closed surface too: two cap loops touching at a point or
+    /// along an edge, or a real vertex within the weld distance of the cut, pinch the surface without opening it. Edges
+    /// out of balance form closed chains round each hole; a chain narrower than <see cref="CrackWidth"/> is a rounding
+    /// crack and is let through.
     /// </summary>
     public static string? FindOpenEdge(Mesh mesh)
     {
@@ -29,11 +41,34 @@ public static class MeshChecks
             Count(directed, b, c);
             Count(directed, c, a);
         }
+
+        var unbalanced = new List<(int From, int To, int Forward, int Back)>();
         foreach (((int from, int to), int count) in directed)
         {
             directed.TryGetValue((to, from), out int back);
-            if (count != 1 || back != 1)
-                return $"edge {mesh.Vertices[from]} -> {mesh.Vertices[to]} used {count} times forward and {back} back";
+            if (count > back) unbalanced.Add((from, to, count, back));
+        }
+        if (unbalanced.Count == 0) return null;
+
+        // Group the unbalanced edges into the chains round each hole and measure what each chain encloses.
+        var chain = new int[mesh.Vertices.Length];
+        for (int i = 0; i < chain.Length; i++) chain[i] = i;
+        foreach ((int from, int to, _, _) in unbalanced) Union(chain, from, to);
+        var enclosed = new Dictionary<int, Vector3D>();
+        var rim = new Dictionary<int, double>();
+        foreach ((int from, int to, int forward, int back) in unbalanced)
+        {
+            int root = Find(chain, from);
+            enclosed[root] = enclosed.GetValueOrDefault(root) + (forward - back) * Vector3D.Cross(mesh.Vertices[from], mesh.Vertices[to]);
+            rim[root] = rim.GetValueOrDefault(root) + (forward - back) * (double)Vector3.Distance(mesh.Vertices[from], mesh.Vertices[to]);
+        }
+        foreach ((int from, int to, int forward, int back) in unbalanced)
+        {
+            int root = Find(chain, from);
+            double area = 0.5 * enclosed[root].Length;
+            double width = area / (0.5 * rim[root]);
+            if (width >= CrackWidth)
+                return $"edge {mesh.Vertices[from]} -> {mesh.Vertices[to]} used {forward} times forward and {back} back (hole {width:G3} wide)";
         }
         return null;
     }
@@ -114,6 +149,18 @@ public static class MeshChecks
     {
         int ra = Find(parent, a), rb = Find(parent, b);
         if (ra != rb) parent[Math.Max(ra, rb)] = Math.Min(ra, rb);
+    }
+
+    private readonly record struct Vector3D(double X, double Y, double Z)
+    {
+        public double Length => Math.Sqrt(X * X + Y * Y + Z * Z);
+
+        public static Vector3D Cross(Vector3 a, Vector3 b) => new(
+            (double)a.Y * b.Z - (double)a.Z * b.Y, (double)a.Z * b.X - (double)a.X * b.Z, (double)a.X * b.Y - (double)a.Y * b.X);
+
+        public static Vector3D operator +(Vector3D a, Vector3D b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);
+
+        public static Vector3D operator *(int k, Vector3D a) => new(k * a.X, k * a.Y, k * a.Z);
     }
 
     private static (long, long, long) Cell(Vector3 p) =>

@@ -13,7 +13,7 @@ internal sealed class EdgeLoop(int head, int count)
     public int Count = count;
 
     /// <summary>The loop's concave corner nodes, in no particular order.</summary>
-    public readonly List<int> Concave = [];
+    public readonly List<ConcaveCorner> Concave = [];
 
     /// <summary>The concave corner nodes in position order, rebuilt on demand after the loop changed.</summary>
     public readonly List<int> OrderedConcave = [];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -16,11 +17,10 @@ public sealed partial class Triangulator
         Vector3 t2 = points[pt];
         // A degenerate ear contains no point at all.
         if (IsDegenerate(t0, t1, t2)) return false;
-        foreach (int node in loop.Concave)
+        foreach (ref readonly ConcaveCorner corner in CollectionsMarshal.AsSpan(loop.Concave))
         {
-            int corner = EndPoint(nodeEdge[node]);
-            if (corner == pf || corner == ps || corner == pt) continue;
-            if (IsInsideEar(points[corner], t0, t1, t2)) return true;
+            if (corner.Point == pf || corner.Point == ps || corner.Point == pt) continue;
+            if (IsInsideEar(corner.Position, t0, t1, t2)) return true;
         }
         return false;
     }
@@ -110,7 +110,7 @@ public sealed partial class Triangulator
         if (loop.Head == insertNode) loop.Head = toB;
         loop.Count += m + 2;
 
-        foreach (int node in otherLoop.Concave) AddConcave(node, loop);
+        foreach (ConcaveCorner corner in otherLoop.Concave) AddConcave(corner.Node, loop);
         loop.OrderedConcaveValid = false;
 
         // The two corners at a and the two at b.

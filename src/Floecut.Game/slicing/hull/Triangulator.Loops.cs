@@ -117,16 +117,17 @@ public sealed partial class Triangulator
     private void AddConcave(int node, EdgeLoop loop)
     {
         nodeConcaveSlot[node] = loop.Concave.Count;
-        loop.Concave.Add(node);
+        int corner = EndPoint(nodeEdge[node]);
+        loop.Concave.Add(new ConcaveCorner(node, corner, points[corner]));
     }
 
     private void RemoveConcave(int node, EdgeLoop loop)
     {
         int slot = nodeConcaveSlot[node];
         if (slot < 0) return;
-        int last = loop.Concave[^1];
+        ConcaveCorner last = loop.Concave[^1];
         loop.Concave[slot] = last;
-        nodeConcaveSlot[last] = slot;
+        nodeConcaveSlot[last.Node] = slot;
         loop.Concave.RemoveAt(loop.Concave.Count - 1);
         nodeConcaveSlot[node] = -1;
     }
