@@ -1,3 +1,4 @@
+using Floecut.Game.Bot;
 using Floecut.Engine.Analytics;
 using Floecut.Engine.Hosting;
 using Floecut.Desktop.Audio;
@@ -34,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     private readonly AudioDevice _audio;
     private readonly SqliteSettingsStore _settings;
     private readonly InputFeeder _input = new();
+    private LevelBot? _bot;
     private readonly SpriteTextures _textures;
     private readonly WorldRenderer _world;
     private readonly UiFont _font;
@@ -53,6 +55,7 @@ public sealed class DesktopHost : IDisposable
         _runtime.MakeCurrent();
         _audio = AudioDevice.Open();
         if (_audio.Output is { } output) _runtime.SetService<IAudioOutput>(output);
+        if (options.Autoplay) _bot = new LevelBot();
         _textures = new SpriteTextures();
         _world = new WorldRenderer(_textures);
         _font = new UiFont();
@@ -91,7 +94,12 @@ public sealed class DesktopHost : IDisposable
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (_window.Sample(IsWindowMinimized()) is { } paused) _runtime.NotifyApplicationPause(paused);
         UpdateScreenSize();
-        if (_runtime.TryGet<InputSystem>() is { } input) _input.Feed(input, GetScreenHeight());
+        if (_runtime.TryGet<InputSystem>() is { } input)
+        {
+            // With --autoplay the bot holds the pointer; the player only watches.
+            if (_bot is not null) _bot.Feed(input);
+            else _input.Feed(input, GetScreenHeight());
+        }
 
         _runtime.BeginFrame(GetFrameTime());
         _audio.Output?.Update();

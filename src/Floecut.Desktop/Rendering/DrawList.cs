@@ -1,11 +1,13 @@
 using Floecut.Engine.Core;
 using Floecut.Engine.Particles;
 using Floecut.Engine.Rendering;
+using Floecut.Game.Characters;
+using Floecut.Game.Frame;
 
 namespace Floecut.Desktop.Rendering;
 
 /// <summary>
-/// This frame's visible renderers and particle systems, gathered from every loaded scene with index loops
+/// This frame's visible renderers, particle systems and shadow casters, gathered from every loaded scene with index loops
 /// (no enumerators) into lists kept between frames.
 /// </summary>
 public sealed class DrawList
@@ -15,6 +17,12 @@ public sealed class DrawList
     public List<LineRenderer> Lines { get; } = new(16);
     public List<SpriteRenderer> Sprites { get; } = new(64);
     public List<ParticleSystem> Particles { get; } = new(32);
+    public List<ShadowCaster> ShadowCasters { get; } = new(64);
+
+    /// <summary>Resting shadow radius of a character: wide enough to show round the body seen from above.</summary>
+    public const float CharacterShadowRadius = 0.62f;
+
+    public const float CoinShadowRadius = 0.4f;
 
     public void Gather(Runtime runtime)
     {
@@ -23,6 +31,7 @@ public sealed class DrawList
         Lines.Clear();
         Sprites.Clear();
         Particles.Clear();
+        ShadowCasters.Clear();
         foreach (Engine.Scenes.Scene scene in runtime.Scenes.LoadedScenes)
         {
             IReadOnlyList<GameObject> roots = scene.RootObjects;
@@ -43,6 +52,12 @@ public sealed class DrawList
     {
         switch (component)
         {
+            case CharactersRefs character:
+                ShadowCasters.Add(new ShadowCaster(character.Transform, CharacterShadowRadius));
+                break;
+            case CoinRefs coin:
+                ShadowCasters.Add(new ShadowCaster(coin.Transform, CoinShadowRadius));
+                break;
             case Renderer r when !r.Visible:
                 return;
             case MeshRenderer m:

@@ -14,6 +14,8 @@ internal static class Palette
     public static readonly Vector3 LightColor = new(0.66f, 0.64f, 0.60f);
     public static readonly Vector3 SkyAmbient = new(0.36f, 0.42f, 0.50f);
     public static readonly Vector3 GroundAmbient = new(0.20f, 0.27f, 0.36f);
+    /// <summary>The sky's blue as seen glancing off ice and figures at a low angle.</summary>
+    public static readonly Vector3 IceRim = new(0.55f, 0.78f, 0.97f);
     public static readonly Vector3 ShallowWater = new(0.16f, 0.56f, 0.80f);
     public static readonly Vector3 DeepWater = new(0.05f, 0.30f, 0.58f);
 

@@ -27,12 +27,15 @@ internal static class ShaderSources
         """;
 
     // Hemisphere ambient (sky above, water bounce below), a wrapped key light so shadowed sides stay soft,
-    // a gentle specular glint for the ice, and a fade under the waterline for sinking pieces.
+    // a gentle specular glint, a sky-blue fresnel rim that makes the ice read as ice and outlines the crowd,
+    // a soft shoulder so sunlit snow keeps its faint blue instead of burning to paper white, and a fade under the
+    // waterline for sinking pieces.
     public const string LitFragment = """
         #version 330
         in vec3 fragNormal; in vec4 fragColor; in vec3 fragWorld; out vec4 finalColor;
         uniform vec4 colDiffuse; uniform vec3 lightDir; uniform vec3 lightColor;
         uniform vec3 skyAmbient; uniform vec3 groundAmbient; uniform vec3 viewPos; uniform vec3 deepColor;
+        uniform vec3 rimColor;
         """ + Fog + """
         void main() {
             vec3 n = normalize(fragNormal);
@@ -41,8 +44,12 @@ internal static class ShaderSources
             float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPos - fragWorld);
-            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.35;
+            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.25;
             vec3 lit = base.rgb * (ambient + lightColor * wrap) + lightColor * spec;
+            float fresnel = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            lit = mix(lit, rimColor, fresnel * 0.55);
+            vec3 over = max(lit - 0.86, 0.0);
+            lit = min(lit, 0.86) + over / (1.0 + over * 1.4);
             float under = clamp(-fragWorld.y / 1.5, 0.0, 1.0);
             lit = mix(lit, deepColor, under * 0.75);
             finalColor = vec4(applyFog(lit, fragWorld, viewPos), base.a);
@@ -70,7 +77,8 @@ internal static class ShaderSources
         }
         """;
 
-    // Shallow tint near the camera, deep blue further out, a fresnel sheen of sky, drifting sun sparkles.
+    // Shallow tint near the camera, deep blue further out, a fresnel sheen of sky, slow drifting light and shade
+    // so the sea breathes, a broad faint sun sheen (a tight one flares at the screen's edge) and small sparkles.
     public const string WaterFragment = """
         #version 330
         in vec3 fragWorld; in vec3 fragNormal; out vec4 finalColor;
@@ -82,11 +90,15 @@ internal static class ShaderSources
             vec3 v = normalize(viewPos - fragWorld);
             float fresnel = pow(1.0 - max(dot(n, v), 0.0), 3.0);
             vec3 water = mix(shallowColor, deepColor, clamp(length(fragWorld.xz - viewPos.xz) / 40.0, 0.0, 1.0));
-            vec3 c = mix(water, fogColor, fresnel * 0.6);
+            vec2 p = fragWorld.xz;
+            float swell = sin(p.x * 0.35 + p.y * 0.22 + time * 0.35) * sin(p.y * 0.41 - p.x * 0.17 - time * 0.27);
+            water *= 1.0 + swell * 0.07 + n.x * 0.6;
+            vec3 c = mix(water, fogColor, fresnel * 0.5);
             vec3 l = -normalize(lightDir);
-            float glint = pow(max(dot(reflect(-l, n), v), 0.0), 200.0);
-            float ripple = sin(fragWorld.x * 3.1 + time * 0.7) * sin(fragWorld.z * 2.7 - time * 0.9);
-            c += vec3(1.0) * (glint * 0.35 + smoothstep(0.96, 1.0, ripple) * 0.06);
+            float sheen = pow(max(dot(reflect(-l, n), v), 0.0), 24.0) * 0.08;
+            float ripple = sin(p.x * 5.3 + time * 0.7) * sin(p.y * 4.1 - time * 0.9)
+                         * sin((p.x - p.y) * 2.3 + time * 0.5);
+            c += vec3(1.0) * (sheen + smoothstep(0.6, 0.85, ripple) * 0.045);
             finalColor = vec4(applyFog(c, fragWorld, viewPos), colDiffuse.a);
         }
         """;

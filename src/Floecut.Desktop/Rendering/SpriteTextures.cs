@@ -4,7 +4,7 @@ using static Raylib_cs.Raylib;
 
 namespace Floecut.Desktop.Rendering;
 
-/// <summary>GPU textures of the game's sprites, uploaded once per sprite, plus the soft disc particles are drawn with.</summary>
+/// <summary>GPU textures of the game's sprites, uploaded once per sprite, plus the soft disc particles are drawn with and the shadow blob.</summary>
 public sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
@@ -12,6 +12,31 @@ public sealed class SpriteTextures : IDisposable
     public SpriteTextures()
     {
         SoftDisc = Upload(Sprite.Disc("Particle", 32, new Engine.Mathematics.Color32(255, 255, 255, 255)));
+        ShadowBlob = Upload(Blob(ShadowBlobSize));
+    }
+
+    public const int ShadowBlobSize = 64;
+
+    /// <summary>A white disc whose alpha falls smoothly from the centre to nothing at the edge, tinted dark for shadows.</summary>
+    public Texture2D ShadowBlob { get; }
+
+    /// <summary>The blob picture: opaque core, smooth fall-off, fully clear at and beyond the inscribed circle.</summary>
+    public static Sprite Blob(int size)
+    {
+        var pixels = new Engine.Mathematics.Color32[size * size];
+        float half = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f - half) / half, dy = (y + 0.5f - half) / half;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float t = Math.Clamp((1f - r) / 0.65f, 0f, 1f);
+                float alpha = t * t * (3f - 2f * t);
+                pixels[y * size + x] = new Engine.Mathematics.Color32(255, 255, 255, (byte)MathF.Round(255f * alpha));
+            }
+        }
+        return new Sprite("Shadow Blob", size, size, pixels);
     }
 
     /// <summary>A white disc with a soft edge, tinted per particle.</summary>
@@ -62,5 +87,6 @@ public sealed class SpriteTextures : IDisposable
         foreach (Texture2D t in _textures.Values) UnloadTexture(t);
         _textures.Clear();
         UnloadTexture(SoftDisc);
+        UnloadTexture(ShadowBlob);
     }
 }

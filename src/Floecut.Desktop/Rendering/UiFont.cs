@@ -35,7 +35,9 @@ public sealed class UiFont : IDisposable
             Font font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
             if (IsFontValid(font) && font.GlyphCount > 0)
             {
-                SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // Mipmaps keep small labels crisp: the atlas is drawn well below its size for most text.
+                GenTextureMipmaps(ref font.Texture);
+                SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
                 _loaded = true;
                 return;

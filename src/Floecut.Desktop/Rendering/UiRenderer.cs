@@ -82,6 +82,14 @@ public sealed class UiRenderer
         if (string.IsNullOrEmpty(text) || size <= 0f || color.A <= 0f) return;
         float spacing = size * 0.02f;
         Vector2 measured = MeasureTextEx(_font.Font, text, size, spacing);
+        float fitted = TextPlacement.FittedSize(size, measured.X, rect.Width);
+        if (fitted < size)
+        {
+            // Text wider than its box (a long line on a narrow window) shrinks instead of spilling over the panel.
+            size = fitted;
+            spacing = size * 0.02f;
+            measured = MeasureTextEx(_font.Font, text, size, spacing);
+        }
         Vector2 at = TextPlacement.Place(rect.X, rect.Y, rect.Width, rect.Height, measured, anchor);
         DrawTextEx(_font.Font, text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, WorldRenderer.ToRaylib(color));
     }

@@ -23,6 +23,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly SpriteTextures _textures;
     private readonly DrawList _list = new();
     private readonly List<BlendedMesh> _blended = new(64);
+    private readonly BlobShadows _shadows = new();
     private RlMaterial _material;
 
     public WorldRenderer(SpriteTextures textures)
@@ -50,8 +51,11 @@ public sealed class WorldRenderer : IDisposable
         _water.Draw(camera.Position);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        _shadows.Find(_list.ShadowCasters);
+        _shadows.Draw(_textures.ShadowBlob);
         DrawBlendedMeshes();
         Rlgl.DisableBackfaceCulling();
+        DrawFlatSprites();
         DrawLines(camera.Position);
         DrawSprites(camera);
         DrawParticles(camera);
@@ -112,8 +116,26 @@ public sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// Markers, emojis and the lesson's hand and rings: drawn over the world without a depth test, because a quad
-    /// turned to the eye would otherwise be cut in half by the ice it stands on.
+    /// Sprites lying in their object's plane (the lesson's rings on the ice): depth tested, so characters standing
+    /// in front hide them, and lifted a hair so the ice does not flicker through.
+    /// </summary>
+    private void DrawFlatSprites()
+    {
+        foreach (SpriteRenderer s in _list.Sprites)
+        {
+            if (s.FaceCamera || s.Sprite is null) continue;
+            Texture2D texture = _textures.Get(s.Sprite);
+            GameColor tint = s.Color * (s.SharedMaterial?.Color ?? GameColor.White);
+            FlatQuad.InLocalPlane(s.Transform.LocalToWorldMatrix, s.Size, FlatSpriteLift).Queue(texture, ToRaylib(tint));
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private const float FlatSpriteLift = 0.02f;
+
+    /// <summary>
+    /// Emojis and the lesson's hand: drawn over the world without a depth test, because a quad turned to the eye
+    /// would otherwise be cut in half by the ice it stands on.
     /// </summary>
     private void DrawSprites(Camera3D camera)
     {
@@ -122,7 +144,7 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.DisableDepthTest();
         foreach (SpriteRenderer s in _list.Sprites)
         {
-            if (s.Sprite is null) continue;
+            if (!s.FaceCamera || s.Sprite is null) continue;
             Texture2D texture = _textures.Get(s.Sprite);
             Vector3 scale = s.Transform.LossyScale;
             var size = new Vector2(s.Size.X * MathF.Abs(scale.X), s.Size.Y * MathF.Abs(scale.Y));

@@ -25,6 +25,7 @@ public sealed class WorldShaders : IDisposable
         Set(Lit, "skyAmbient", Palette.SkyAmbient);
         Set(Lit, "groundAmbient", Palette.GroundAmbient);
         Set(Lit, "deepColor", Palette.DeepWater);
+        Set(Lit, "rimColor", Palette.IceRim);
         Set(Water, "shallowColor", Palette.ShallowWater);
         Set(Water, "deepColor", Palette.DeepWater);
         _litViewPos = GetShaderLocation(Lit, "viewPos");

@@ -40,7 +40,8 @@ public sealed class CharactersCollisionLogic : Behaviour
     public void CharacterCollided(Collider otherColl, CharactersRefs currentChar)
     {
         GameObject coin = otherColl.GameObject;
-        if (!coin.IsAlive || !coin.CompareTag(Tags.Coin) || currentChar.id != 0) return;
+        // A coin taken this frame lingers until the frame ends: it is put out of sight at once, and never counted twice.
+        if (!coin.ActiveInHierarchy || !coin.CompareTag(Tags.Coin) || currentChar.id != 0) return;
         _charactersFeature!.CoinCollected?.Invoke(1);
         if (_levelFeature!.coinsSprayPrefab is { } spray)
         {
@@ -48,6 +49,7 @@ public sealed class CharactersCollisionLogic : Behaviour
         }
         Tweens.Kill(coin.Transform);
         if (coin.GetComponent<CoinRefs>() is { } refs) _levelFeature.allCoins.Remove(refs);
+        coin.SetActive(false);
         Destroy(coin);
     }
 }

@@ -15,6 +15,7 @@ public sealed class CharactersMoveLogic : Behaviour
 {
     /// <summary>Every layer but the water's.</summary>
     public const int ProbeMask = -17;
+    public const int FootingMask = ProbeMask & ~(1 << Layers.IgnoreRaycast);
     public const float ProbeAhead = 1.5f;
     public const float ProbeLength = 10f;
     public const float TurnSpeed = 200f;
@@ -74,6 +75,7 @@ public sealed class CharactersMoveLogic : Behaviour
     public IEnumerator MoveCycle(CharactersRefs character)
     {
         Transform t = character.Transform;
+        Vector3 footing = t.Position;
         while (true)
         {
             float heading = GameRandom.Range(0, 360);
@@ -81,9 +83,20 @@ public sealed class CharactersMoveLogic : Behaviour
             while (Probe(character, out RaycastHit hit))
             {
                 t.Rotation = QuaternionMath.RotateTowards(t.Rotation, target, TurnSpeed * Time.FixedDeltaTime);
-                Vector3 next = t.Position + t.Forward * StepLength;
-                if (character.body is not null) character.body.MovePosition(next);
-                else t.Position = next;
+                bool steppedBack = KeepFooting(character, ref footing);
+                if (steppedBack && FellIntoWater(character))
+                {
+                    ReportDive(character);
+                    yield break;
+                }
+                if (!steppedBack)
+                {
+                    // Turning while walking swings the body wider than the point ahead: at a corner of the floe
+                    // that would carry it past the rim while the probe still sees ice. Such a step is turned instead.
+                    Vector3 next = t.Position + t.Forward * StepLength;
+                    if (HasGround(next)) Step(character, next);
+                    else t.Rotation = t.Rotation * QuaternionMath.AboutY(EdgeTurn);
+                }
                 if (hit.Collider!.CompareTag(Tags.FallingIce) && !character.charDiving)
                 {
                     character.charDiving = true;
@@ -94,11 +107,40 @@ public sealed class CharactersMoveLogic : Behaviour
             }
             while (!Probe(character, out _))
             {
+                KeepFooting(character, ref footing);
+                if (FellIntoWater(character))
+                {
+                    ReportDive(character);
+                    yield break;
+                }
                 t.Rotation = t.Rotation * QuaternionMath.AboutY(EdgeTurn);
                 yield return Wait.PhysicsStep;
             }
             yield return Wait.EndOfFrame;
         }
+    }
+
+    /// <summary>
+    /// A character goes where its own steps take it: a shove from a neighbour is not kept as a slide across the
+    /// ice, and one that pushed it past the rim is undone by stepping back to where it last stood.
+    /// True when it stepped back (its move for this physics step).
+    /// </summary>
+    private static bool KeepFooting(CharactersRefs character, ref Vector3 footing)
+    {
+        if (character.body is { } body)
+        {
+            Vector3 v = body.Velocity;
+            if (v.X != 0f || v.Z != 0f) body.Velocity = new Vector3(0f, v.Y, 0f);
+        }
+        Vector3 position = character.Transform.Position;
+        if (HasGround(position))
+        {
+            footing = position;
+            return false;
+        }
+        // Put straight back: a move command would be stopped by the neighbour who did the shoving.
+        character.Transform.Position = new Vector3(footing.X, position.Y, footing.Z);
+        return true;
     }
 
     public IEnumerator CheckCharDiving()
@@ -116,6 +158,32 @@ public sealed class CharactersMoveLogic : Behaviour
             }
             yield return DiveCheckWait;
         }
+    }
+
+    /// <summary>
+    /// Solid ground under a point: the probe's layers without the characters' and coins' own layer, whose
+    /// colliders (the character's own trigger starts right at its origin) are no footing.
+    /// </summary>
+    private static bool HasGround(Vector3 position) =>
+        Physics.Raycast(position, -Vector3.UnitY, out _, ProbeLength, FootingMask);
+
+    /// <summary>
+    /// Nothing solid under the character even where it last stood: the ice went from under it (a piece sinking
+    /// while it turned at the rim, so its probe never saw the piece). Without a report it would fall forever and, in
+    /// levels without the dive check, leave the level unwinnable.
+    /// </summary>
+    private static bool FellIntoWater(CharactersRefs character) => !character.charDiving && !HasGround(character.Transform.Position);
+
+    private void ReportDive(CharactersRefs character)
+    {
+        character.charDiving = true;
+        _charactersFeature!.CharDiving?.Invoke(character);
+    }
+
+    private static void Step(CharactersRefs character, Vector3 next)
+    {
+        if (character.body is not null) character.body.MovePosition(next);
+        else character.Transform.Position = next;
     }
 
     private static bool Probe(CharactersRefs character, out RaycastHit hit)

@@ -74,11 +74,12 @@ public sealed class LevelEndLogic : Behaviour
         for (int i = 0; i < hub.allCoins.Count; i++)
         {
             CoinRefs coin = hub.allCoins[i];
-            if (!coin.IsAlive) continue;
+            if (!coin.GameObject.ActiveInHierarchy) continue;
             GameObject? spray = hub.coinsSprayPrefab is { } template
                 ? Instantiate(template, coin.Transform.Position, Quaternion.Identity)
                 : null;
             Tweens.Kill(coin.Transform);
+            coin.GameObject.SetActive(false);
             Destroy(coin.GameObject);
             if (spray is not null) Destroy(spray, SprayLifetime);
             _charactersFeature?.CoinCollected?.Invoke(1);

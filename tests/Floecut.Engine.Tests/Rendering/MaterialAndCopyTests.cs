@@ -85,6 +85,7 @@ public class MaterialAndCopyTests
         sprite.Sprite = Sprite.Disc("dot", 8, new Color32(255, 255, 255, 255));
         sprite.Color = new Color(1f, 0f, 0f, 0.5f);
         sprite.Size = new Vector2(2f, 3f);
+        sprite.FaceCamera = false;
         var body = template.AddComponent<SkinnedMeshRenderer>();
         body.SharedMesh = UnitCube();
 
@@ -98,7 +99,7 @@ public class MaterialAndCopyTests
         Assert.Same(line.SharedMaterial, copyLine.SharedMaterial);
         var copySprite = copy.GetComponent<SpriteRenderer>()!;
         Assert.Same(sprite.Sprite, copySprite.Sprite);
-        Assert.Equal((sprite.Color, sprite.Size), (copySprite.Color, copySprite.Size));
+        Assert.Equal((sprite.Color, sprite.Size, false), (copySprite.Color, copySprite.Size, copySprite.FaceCamera));
         Assert.Same(body.SharedMesh, copy.GetComponent<SkinnedMeshRenderer>()!.SharedMesh);
     }
 

@@ -85,19 +85,11 @@ public sealed class GameLaunch : IDisposable
     {
         bool? result = null;
         Hub.ShowEndScreen += win => result = win;
-        Sim.StepSeconds(1f); // the crowd lands on the floe
-        for (int cut = 0; cut < maxCuts && result is null; cut++)
+        var bot = new Floecut.Game.Bot.LevelBot();
+        for (int frame = 0; frame < 60 * 120 && result is null && bot.CutsDragged <= maxCuts; frame++)
         {
-            Sim.StepSeconds(0.3f);
-            if (result is not null) break;
-            if (NearestRival() is not { } rival) { Sim.StepSeconds(3f); continue; }
-            Vector3 player = Flat(Hub.player!.Transform.Position);
-            Vector3 other = Flat(rival.Transform.Position);
-            Vector3 middle = Vector3.Lerp(player, other, 0.65f); // nearer the rival: the player keeps the bigger piece
-            Vector3 along = Vector3.Normalize(other - player);
-            Vector3 across = new(-along.Z, 0f, along.X);
-            Sim.DragWorld(middle - across * 7f + Vector3.UnitY * 0.3f, middle + across * 7f + Vector3.UnitY * 0.3f, 16);
-            Sim.StepUntil(() => result is not null, 240);
+            bot.Feed(Sim.Input);
+            Sim.Step();
         }
         Sim.StepUntil(() => result is not null, 600);
         Assert.True(result.HasValue, "The level did not end.");

@@ -19,6 +19,7 @@ public static class CharacterTemplate
     public const float BodyRadius = 0.3f;
     public const float BodyHeight = 1.5f;
     public const float EmojiHeight = 2.35f;
+    public const float BubblesHeight = 3.6f;
 
     /// <summary>
     /// How far the object's origin sits above the soles. Ray casts start at the origin and must begin above the
@@ -55,13 +56,20 @@ public static class CharacterTemplate
         refs.rend = rend;
 
         refs.hat = MeshPart(model, "Hat", CharacterMeshes.Hat(), Vector3.Zero, active: false).GameObject;
-        refs.triangleRenderer = MeshPart(root, "Marker", CharacterMeshes.Marker(), new Vector3(0f, 2.05f, 0f), active: false);
+        refs.triangleRenderer = MeshPart(root, "Marker", CharacterMeshes.Marker(), Vector3.Zero, active: false); // the mesh floats over the head by itself
+        // The marker plate keeps facing the camera while the player turns.
+        refs.triangleRenderer.GameObject.AddComponent<RotationLock>();
 
         refs.trigger = AddTrigger(root);
         refs.sadEmojis = [Emoji(root, "Sad Emoji", GameSprites.SadFace())];
         refs.happyEmojis = [Emoji(root, "Happy Emoji", GameSprites.HappyFace())];
+        // The dive sinks the bubbles 5 units from the moment it starts and shows them a second later: starting this
+        // high puts them at the water's surface when they appear.
         refs.bubblesEffect = EffectTemplates.Bubbles(root.Transform);
+        refs.bubblesEffect.Transform.LocalPosition = new Vector3(0f, BubblesHeight, 0f);
+        // Where the diving model enters the water, a little ahead of the feet.
         refs.splash = EffectTemplates.Splash(root.Transform);
+        refs.splash.Transform.LocalPosition = new Vector3(0f, -0.3f, 0.6f);
         refs.confetti = EffectTemplates.Confetti(root.Transform, "Confetti", 0.8f, 40);
         refs.confetti.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
         return refs;

@@ -9,10 +9,14 @@ public static class EffectTemplates
     private static readonly Color BubbleBlue = new(0.75f, 0.9f, 1f, 0.85f);
     private static readonly Color Gold = new(1f, 0.82f, 0.25f, 1f);
 
-    /// <summary>Bubbles rising from the water; inactive until a dive or a sinking piece shows them.</summary>
+    /// <summary>
+    /// Bubbles rising from the water; inactive until a dive or a sinking piece shows them. They rise in the world,
+    /// not with the emitter, which sinks while they come up.
+    /// </summary>
     public static GameObject Bubbles(Transform parent, string name = "Bubbles")
     {
         ParticleSystem ps = Effect(parent, name, active: false);
+        ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.StartLifetime = new ParticleRange(0.6f, 1.2f);
         ps.StartSpeed = new ParticleRange(0.4f, 1.2f);
         ps.StartSize = new ParticleRange(0.08f, 0.22f);
@@ -29,6 +33,7 @@ public static class EffectTemplates
     public static GameObject Splash(Transform parent)
     {
         ParticleSystem ps = Effect(parent, "Splash", active: false);
+        ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.Looping = false;
         ps.Duration = 1f;
         ps.StartLifetime = new ParticleRange(0.5f, 0.9f);

@@ -97,6 +97,7 @@ public static class TutorialTemplates
         SpriteRenderer sprite = circle.AddComponent<SpriteRenderer>();
         sprite.Sprite = GameSprites.Ring();
         sprite.Size = new Vector2(2f * CircleRadius, 2f * CircleRadius);
+        sprite.FaceCamera = false;
         sprite.Color = CircleColor.WithAlpha(0f);
         SphereCollider collider = circle.AddComponent<SphereCollider>();
         collider.Radius = CircleRadius;

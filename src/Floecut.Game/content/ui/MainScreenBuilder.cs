@@ -92,7 +92,7 @@ public static class MainScreenBuilder
     {
         GameObject panel = Node(root, name, new Vector2(0.5f, 0f), position, new Vector2(920f, 140f));
         Image(panel, new Color(0.1f, 0.2f, 0.35f, 0.55f), cornerRadius: 70f, raycastTarget: false);
-        Label(panel.Transform, name + " Text", value, 60f, Color.White);
+        Label(panel.Transform, name + " Text", value, 52f, Color.White);
         return View(panel, startShown, duration: 0.35f);
     }
 }

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Floecut.Engine.Core;
+using Floecut.Engine.Mathematics;
+using Floecut.Engine.Physics;
+using Floecut.Game.Characters;
+using Floecut.Game.Frame;
+using Floecut.Game.Tests.Harness;
+using Floecut.Game.Tests.Outcome;
+
+namespace Floecut.Game.Tests.Characters;
+
+public class WanderTests
+{
+    /// <summary>Counts the registry's dive reports per character.</summary>
+    private sealed class DiveReports
+    {
+        public readonly Dictionary<CharactersRefs, int> Count = [];
+        public readonly Dictionary<CharactersRefs, float> FirstAt = [];
+
+        public DiveReports(CharactersFeature registry) => registry.CharDiving += c =>
+        {
+            Count[c] = Count.GetValueOrDefault(c) + 1;
+            FirstAt.TryAdd(c, PlayKit.Now);
+        };
+    }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(3, 20)]
+    [InlineData(9, 25)]
+    public void On_an_uncut_floe_everyone_wanders_for_a_minute_without_leaving_the_ice(int level, int loopLevel)
+    {
+        using var game = new GameHarness(level, loopLevel);
+        var reports = new DiveReports(game.Registry);
+        List<CharactersRefs> crowd = game.Registry.allCharacters.ToList();
+        var start = crowd.ToDictionary(c => c, c => c.Transform.Position);
+        var farthest = crowd.ToDictionary(c => c, _ => 0f);
+
+        for (int frame = 0; frame < 3600; frame++)
+        {
+            game.Sim.Step();
+            foreach (CharactersRefs c in crowd)
+            {
+                Assert.True(c.IsAlive, $"character {c.id} vanished at {PlayKit.Now} s");
+                Vector3 p = c.Transform.Position;
+                Assert.True(PlayKit.OverFloatingIce(p), $"character {c.id} left the ice at {PlayKit.Now} s, at {p}");
+                farthest[c] = MathF.Max(farthest[c], Vector3.Distance(start[c], p));
+            }
+        }
+
+        Assert.Empty(reports.Count);
+        Assert.Equal(crowd.Count, game.Registry.allCharacters.Count);
+        Assert.All(crowd, c => Assert.True(farthest[c] > 1f, $"character {c.id} never walked"));
+        Assert.All(crowd, c => Assert.True(c.moveCoroutine is { IsRunning: true }, $"character {c.id} stopped wandering"));
+    }
+
+    [Fact]
+    public void At_the_rim_a_character_turns_ten_degrees_a_physics_step_without_walking_on()
+    {
+        // Only those with nobody close by are watched: a neighbour's shove is not a step.
+        using var game = new GameHarness(level: 2, loopLevel: 1);
+        PhysicsStepCounter counter = new GameObject("Step Counter").AddComponent<PhysicsStepCounter>();
+        game.Sim.Step();
+        int seen = 0;
+        var missedSince = new Dictionary<CharactersRefs, int>();
+        for (int frame = 0; frame < 2400; frame++)
+        {
+            // Seen over open water twice running with a physics step between: its walk's last step is behind it.
+            var atRim = new List<(CharactersRefs Who, float Yaw, Vector3 At)>();
+            foreach (CharactersRefs c in game.Registry.allCharacters)
+            {
+                Transform t = c.Transform;
+                bool ground = Physics.Raycast(t.Position + t.Forward * 1.5f, -Vector3.UnitY, out _, 10f, CharactersMoveLogic.ProbeMask);
+                if (ground)
+                {
+                    missedSince.Remove(c);
+                    continue;
+                }
+                bool alone = game.Registry.allCharacters.All(o => o == c || Vector3.Distance(o.Transform.Position, t.Position) > 1f);
+                if (!missedSince.TryAdd(c, counter.Steps) && missedSince[c] < counter.Steps && alone) atRim.Add((c, Yaw(t), t.Position));
+            }
+            int stepsBefore = counter.Steps;
+            game.Sim.Step();
+            int steps = counter.Steps - stepsBefore;
+            foreach ((CharactersRefs who, float yaw, Vector3 at) in atRim)
+            {
+                float turned = (Yaw(who.Transform) - yaw + 720f) % 360f;
+                Assert.Equal(10f * steps, turned, 0.5f);
+                Vector3 moved = who.Transform.Position - at;
+                Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.02f, $"character {who.id} walked {moved} at the rim");
+                seen++;
+            }
+        }
+        Assert.True(seen > 20, $"only {seen} turns at the rim seen");
+    }
+
+    private static float Yaw(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * 180f / MathF.PI;
+
+    [Fact]
+    public void A_probe_that_meets_a_sinking_piece_reports_its_character_once_and_ends_its_walk()
+    {
+        using var game = new GameHarness(level: 2, loopLevel: 4);
+        // Without the dive handler nothing else stops the routines: what ends them here is their own report.
+        game.Registry.GetComponent<CharacterDestroyLogic>()!.Enabled = false;
+        var reports = new DiveReports(game.Registry);
+        List<CharactersRefs> crowd = game.Registry.allCharacters.ToList();
+        game.Sim.StepSeconds(0.5f);
+
+        game.Hub.currentIce!.GameObject.Tag = Tags.FallingIce;
+        game.Sim.StepSeconds(0.1f);
+        Vector3[] stopped = crowd.Select(c => c.Transform.Position).ToArray();
+        game.Sim.StepSeconds(2f);
+
+        Assert.All(crowd, c => Assert.Equal(1, reports.Count.GetValueOrDefault(c)));
+        Assert.All(crowd, c => Assert.True(c.charDiving));
+        Assert.All(crowd, c => Assert.False(c.moveCoroutine!.IsRunning, $"character {c.id} still walks"));
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            Vector3 moved = crowd[i].Transform.Position - stopped[i];
+            Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.05f, $"character {crowd[i].id} walked on after its report");
+        }
+    }
+
+    [Fact]
+    public void A_character_already_reported_walks_on_over_a_sinking_piece()
+    {
+        using var game = new GameHarness(level: 2);
+        game.Registry.GetComponent<CharacterDestroyLogic>()!.Enabled = false;
+        var reports = new DiveReports(game.Registry);
+        foreach (CharactersRefs c in game.Registry.allCharacters) c.charDiving = true;
+
+        game.Hub.currentIce!.GameObject.Tag = Tags.FallingIce;
+        game.Sim.StepSeconds(1f);
+
+        Assert.Empty(reports.Count);
+        Assert.All(game.Registry.allCharacters, c => Assert.True(c.moveCoroutine!.IsRunning));
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(15, true)]
+    public void From_level_three_a_character_with_no_floating_ice_below_is_reported_within_a_fifth_of_a_second(int level, bool reported)
+    {
+        using var game = new GameHarness(level, loopLevel: 3);
+        var reports = new DiveReports(game.Registry);
+        game.Sim.StepSeconds(0.5f);
+        CharactersRefs stray = PlayKit.Others(game)[0];
+        Bounds floe = game.Hub.currentIce!.GetComponent<Collider>()!.Bounds;
+
+        // Carried off the floe by hand: its walk is stopped first so that no pending step pulls it back.
+        stray.moveCoroutine!.Stop();
+        game.Sim.Step(2);
+        stray.Transform.Position = new Vector3(floe.Max.X + 3f, 0.5f, floe.Center.Z);
+        float movedAt = PlayKit.Now;
+        game.Sim.StepSeconds(1f);
+
+        if (!reported)
+        {
+            Assert.Empty(reports.Count);
+            return;
+        }
+        Assert.Equal(1, reports.Count[stray]);
+        Assert.InRange(reports.FirstAt[stray] - movedAt, 0f, 0.2f + 1f / 60f);
+        Assert.Single(reports.Count);
+    }
+
+    [Fact]
+    public void The_dive_check_skips_characters_that_are_gone()
+    {
+        using var game = new GameHarness(level: 4, loopLevel: 3);
+        var reports = new DiveReports(game.Registry);
+        CharactersRefs gone = PlayKit.Others(game)[0];
+        game.Registry.allCharacters.Remove(gone);
+        EngineObject.DestroyImmediate(gone.GameObject);
+
+        game.Sim.StepSeconds(1f);
+
+        Assert.Empty(reports.Count);
+    }
+
+    [Fact]
+    public void In_the_lesson_nobody_wanders_but_everyone_is_watched()
+    {
+        using var game = new GameHarness(level: 1);
+        var move = game.Registry.GetComponent<CharactersMoveLogic>()!;
+        Assert.Equal(game.Registry.allCharacters.Count, move.allChars.Count);
+    }
+}
