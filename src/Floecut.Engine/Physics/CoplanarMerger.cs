@@ -117,11 +117,17 @@ internal sealed class CoplanarMerger
     }
 
     /// <summary>True when the outline turns left (or runs straight on) at <paramref name="y"/>.</summary>
+    /// <remarks>
+    /// A straight run must go on forwards: a cut leaves slivers whose corners lie on one line, and doubling back along
+    /// it has no turn either, but folds the outline over itself (rays then miss the whole polygon).
+    /// </remarks>
     private bool Convex(int x, int y, int z, Vector3 normal)
     {
         Vector3 first = _points[y] - _points[x], second = _points[z] - _points[y];
         float turn = Vector3.Dot(Vector3.Cross(first, second), normal);
-        return turn >= -1e-5f * first.Length() * second.Length();
+        float slack = 1e-5f * first.Length() * second.Length();
+        if (turn > slack) return true;
+        return turn >= -slack && Vector3.Dot(first, second) > 0f;
     }
 
     private ConvexPolygonShape MakeShape(int seed)

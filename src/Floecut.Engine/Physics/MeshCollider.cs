@@ -62,7 +62,7 @@ public sealed class MeshCollider : Collider
         polygons.Clear();
     }
 
-    /// <summary>The triangles whose indices are in range, whose corners are finite and which have an area.</summary>
+    /// <summary>The triangles whose indices are in range, whose corners are finite and which are not slivers.</summary>
     private static void ValidTriangles(int[] triangles, ReadOnlySpan<Vector3> vertices, List<int> kept)
     {
         kept.Clear();
@@ -73,11 +73,25 @@ public sealed class MeshCollider : Collider
             if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) continue;
             Vector3 pa = vertices[a], pb = vertices[b], pc = vertices[c];
             if (!IsFinite(pa) || !IsFinite(pb) || !IsFinite(pc)) continue;
-            if (Vector3.Cross(pb - pa, pc - pa).LengthSquared() < 1e-14f) continue;
+            if (IsSliver(pa, pb, pc)) continue;
             kept.Add(a);
             kept.Add(b);
             kept.Add(c);
         }
+    }
+
+    /// <summary>Thinner than this (metres, corner to opposite edge) a triangle is a line: it covers nothing.</summary>
+    private const float MinimumTriangleHeight = 1e-5f;
+
+    /// <summary>
+    /// True for a triangle with no real area: corners that coincide or lie on one line, as cuts leave along their
+    /// line. Its normal is rounding noise, so it must neither collide nor steer how its neighbours merge.
+    /// </summary>
+    private static bool IsSliver(Vector3 a, Vector3 b, Vector3 c)
+    {
+        float twiceArea = Vector3.Cross(b - a, c - a).Length();
+        float longest = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+        return twiceArea < 1e-7f || twiceArea < MinimumTriangleHeight * longest;
     }
 
     /// <summary>Scratch space reused by every build on a thread (builds run on the stepping thread).</summary>
