@@ -126,6 +126,63 @@ public sealed class MeshPolygonTests
         Assert.Equal(0f, character.Transform.Position.Z, 0.02f);
     }
 
+    /// <summary>
+    /// A 4 × 4 square top face, turned by <paramref name="turn"/> about Y and cut across its middle the way a cut leaves
+    /// it: each half is a fan from a corner on the cut line, so the fan ends in slivers along the line, and the points
+    /// on the line sit a rounding error (a micron) off it.
+    /// </summary>
+    private static Mesh CutSquare(float turn)
+    {
+        const int onLine = 7;
+        Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+        var line = new Vector3[onLine];
+        for (int i = 0; i < onLine; i++)
+        {
+            float jitter = i % 2 == 0 ? 1e-6f : -1e-6f;
+            line[i] = new Vector3(-2f + 4f * i / (onLine - 1), 0f, i == 0 || i == onLine - 1 ? 0f : jitter);
+        }
+        var vertices = new List<Vector3>(line) { new(2f, 0f, -2f), new(-2f, 0f, -2f), new(-2f, 0f, 2f), new(2f, 0f, 2f) };
+        int last = onLine - 1, nearRight = onLine, nearLeft = onLine + 1, farLeft = onLine + 2, farRight = onLine + 3;
+        var triangles = new List<int>();
+        // Near half (z < 0), counter-clockwise from above: line end, near corners, then back along the line.
+        var near = new List<int> { last, nearRight, nearLeft };
+        for (int i = 0; i < last; i++) near.Add(i);
+        // Far half (z > 0): line start, far corners, then back along the line.
+        var far = new List<int> { 0, farLeft, farRight };
+        for (int i = last; i > 0; i--) far.Add(i);
+        foreach (List<int> outline in new[] { near, far })
+        {
+            for (int k = 1; k + 1 < outline.Count; k++) triangles.AddRange([outline[0], outline[k], outline[k + 1]]);
+        }
+        for (int i = 0; i < vertices.Count; i++) vertices[i] = Vector3.Transform(vertices[i], spin);
+        return new Mesh("cut square") { Vertices = [.. vertices], Triangles = [.. triangles] };
+    }
+
+    public static TheoryData<float> CutTurns => new() { 0f, 0.35f, 0.7f, 1.9f, 2.6f };
+
+    [Theory]
+    [MemberData(nameof(CutTurns))]
+    public void Polygons_of_a_cut_face_never_fold_back_along_the_cut(float turn)
+    {
+        var collider = new GameObject("cut").AddComponent<MeshCollider>();
+        collider.SharedMesh = CutSquare(turn);
+        var shapes = new List<Jitter2.Collision.Shapes.RigidBodyShape>();
+        collider.BuildShapes(Matrix4x4.Identity, shapes);
+
+        Assert.NotEmpty(shapes);
+        foreach (ConvexPolygonShape polygon in shapes.Cast<ConvexPolygonShape>())
+        {
+            ReadOnlySpan<Jitter2.LinearMath.JVector> c = polygon.Corners;
+            for (int i = 0; i < c.Length; i++)
+            {
+                Vector3 a = c[i], b = c[(i + 1) % c.Length], next = c[(i + 2) % c.Length];
+                Vector3 first = b - a, second = next - b;
+                bool turnsLeft = Vector3.Dot(Vector3.Cross(first, second), polygon.Normal) > 1e-4f * first.Length() * second.Length();
+                Assert.True(turnsLeft || Vector3.Dot(first, second) > 0f, $"the outline doubles back at {b}");
+            }
+        }
+    }
+
     /// <summary>The nearest two-sided hit on the mesh's own triangles, placed by <paramref name="toWorld"/>.</summary>
     private static float? NearestTriangle(Mesh mesh, Matrix4x4 toWorld, Vector3 origin, Vector3 direction)
     {
