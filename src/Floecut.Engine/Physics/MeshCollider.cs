@@ -2,13 +2,13 @@ using System.Numerics;
 using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Mathematics;
 using Floecut.Engine.Rendering;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Floecut.Engine.Physics;
 
 /// <summary>
-/// A collider made of a mesh's triangles (one physics shape per triangle). The mesh can be swapped or cleared at
+/// A collider made of a mesh's triangles, merged into flat convex polygons (one physics shape each). The mesh can be swapped or cleared at
 /// run time; edits made in place are picked up through the mesh's version. A mesh without usable triangles gives
 /// no shape. Triangles are solid on their front side (counter-clockwise seen from outside); ray casts hit both sides.
 /// </summary>
@@ -42,51 +42,69 @@ public sealed class MeshCollider : Collider
         _builtVersion = mesh?.Version ?? -1;
         if (mesh is null || mesh.VertexCount == 0 || mesh.Triangles.Length < 3) return;
 
+        BuildBuffers buffers = t_buffers ??= new BuildBuffers();
         ReadOnlySpan<Vector3> source = mesh.Vertices;
-        var vertices = new JVector[source.Length];
+        if (buffers.Vertices.Length < source.Length) buffers.Vertices = new Vector3[source.Length * 2];
+        Span<Vector3> vertices = buffers.Vertices.AsSpan(0, source.Length);
         for (int i = 0; i < source.Length; i++) vertices[i] = Vector3.Transform(source[i], toBody);
 
-        int[] indices = ValidTriangles(mesh.Triangles, vertices);
-        if (indices.Length == 0)
+        List<int> indices = buffers.Indices;
+        ValidTriangles(mesh.Triangles, vertices, indices);
+        if (indices.Count == 0)
         {
             WarnUnusable(mesh, toBody);
             return;
         }
-        TriangleMesh triangles;
-        try
-        {
-            triangles = new TriangleMesh(vertices, indices, ignoreDegenerated: true);
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or TriangleMesh.DegenerateTriangleException)
-        {
-            Log.Warning($"Mesh collider on '{Name}': mesh '{mesh.Name}' could not be used ({e.Message}); it has no shape.");
-            return;
-        }
-        if (triangles.Indices.Length == 0)
-        {
-            WarnUnusable(mesh, toBody);
-            return;
-        }
-        shapes.AddRange(TriangleShape.CreateAllShapes(triangles));
+        List<ConvexPolygonShape> polygons = buffers.Polygons;
+        polygons.Clear();
+        buffers.Merger.Merge(vertices, CollectionsMarshal.AsSpan(indices), polygons);
+        for (int i = 0; i < polygons.Count; i++) shapes.Add(polygons[i]);
+        polygons.Clear();
     }
 
-    /// <summary>The triangles whose indices are in range, whose corners are finite and which have an area.</summary>
-    private static int[] ValidTriangles(int[] triangles, JVector[] vertices)
+    /// <summary>The triangles whose indices are in range, whose corners are finite and which are not slivers.</summary>
+    private static void ValidTriangles(int[] triangles, ReadOnlySpan<Vector3> vertices, List<int> kept)
     {
-        var kept = new List<int>(triangles.Length);
+        kept.Clear();
+        if (kept.Capacity < triangles.Length) kept.Capacity = triangles.Length;
         for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
             int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
             if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) continue;
             Vector3 pa = vertices[a], pb = vertices[b], pc = vertices[c];
             if (!IsFinite(pa) || !IsFinite(pb) || !IsFinite(pc)) continue;
-            if (Vector3.Cross(pb - pa, pc - pa).LengthSquared() < 1e-14f) continue;
+            if (IsSliver(pa, pb, pc)) continue;
             kept.Add(a);
             kept.Add(b);
             kept.Add(c);
         }
-        return kept.ToArray();
     }
+
+    /// <summary>Thinner than this (metres, corner to opposite edge) a triangle is a line: it covers nothing.</summary>
+    private const float MinimumTriangleHeight = 1e-5f;
+
+    /// <summary>
+    /// True for a triangle with no real area: corners that coincide or lie on one line, as cuts leave along their
+    /// line. Its normal is rounding noise, so it must neither collide nor steer how its neighbours merge.
+    /// </summary>
+    private static bool IsSliver(Vector3 a, Vector3 b, Vector3 c)
+    {
+        float twiceArea = Vector3.Cross(b - a, c - a).Length();
+        float longest = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+        return twiceArea < 1e-7f || twiceArea < MinimumTriangleHeight * longest;
+    }
+
+    /// <summary>Scratch space reused by every build on a thread (builds run on the stepping thread).</summary>
+    private sealed class BuildBuffers
+    {
+        public readonly CoplanarMerger Merger = new();
+        public readonly List<int> Indices = new(1536);
+        public readonly List<ConvexPolygonShape> Polygons = new(128);
+        public Vector3[] Vertices = new Vector3[512];
+    }
+
+    [ThreadStatic]
+    private static BuildBuffers? t_buffers;
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

@@ -207,7 +207,9 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
         {
             foreach (RigidBodyShape shape in collider.Shapes) _owners.Remove(shape.ShapeId);
             WakeTouching(body.Body);
-            body.Body.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+            // Removing shapes one by one searches the body's list for each; a sole collider clears it in one go.
+            if (body.Body.Shapes.Count == collider.Shapes.Count) body.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            else body.Body.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
         }
         collider.Shapes.Clear();
         collider.Body = null;

@@ -87,9 +87,14 @@ internal sealed class RaycastQuery
     {
         if (proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape.ShapeId, out Collider? collider)) return false;
         if (!Layers.InMask(collider.GameObject.Layer, _mask)) return false;
-        bool hit = shape is TriangleShape triangle
-            ? HitTriangle(triangle, out float distance, out Vector3 normal)
-            : HitConvex(shape, out distance, out normal);
+        float distance;
+        Vector3 normal;
+        bool hit = shape switch
+        {
+            ConvexPolygonShape polygon => HitPolygon(polygon, out distance, out normal),
+            TriangleShape triangle => HitTriangle(triangle, out distance, out normal),
+            _ => HitConvex(shape, out distance, out normal),
+        };
         if (!hit || distance > _maxDistance) return false;
         var record = new RaycastHit { Point = _origin + _direction * distance, Normal = normal, Distance = distance, Collider = collider };
         if (_all is not null) _all.Add(record);
@@ -110,6 +115,36 @@ internal sealed class RaycastQuery
         normal = n;
         // Lambda 0 means the origin lies inside: such a ray does not hit the shape that holds it.
         return hit && lambda > 0f;
+    }
+
+    /// <summary>Two-sided ray/polygon test in the body's frame; the normal faces the ray's origin.</summary>
+    private bool HitPolygon(ConvexPolygonShape polygon, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        JQuaternion orientation = polygon.RigidBody.Orientation;
+        JVector jOrigin = (JVector)_origin - polygon.RigidBody.Position;
+        JVector jDirection = _direction;
+        Vector3 origin = JVector.ConjugatedTransform(jOrigin, orientation);
+        Vector3 direction = JVector.ConjugatedTransform(jDirection, orientation);
+        ReadOnlySpan<JVector> corners = polygon.Corners;
+        Vector3 face = polygon.Normal;
+        float along = Vector3.Dot(direction, face);
+        if (MathF.Abs(along) < 1e-12f) return false;
+        float t = Vector3.Dot((Vector3)corners[0] - origin, face) / along;
+        if (t < 0f) return false;
+        Vector3 point = origin + direction * t;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            Vector3 from = corners[i];
+            Vector3 edge = (Vector3)corners[i + 1 == corners.Length ? 0 : i + 1] - from;
+            // Slack on the edges, so rays along shared edges and through corners still hit.
+            if (Vector3.Dot(Vector3.Cross(edge, point - from), face) < -EdgeTolerance * edge.LengthSquared()) return false;
+        }
+        Vector3 worldFace = JVector.Transform((JVector)face, orientation);
+        normal = along > 0f ? -worldFace : worldFace;
+        distance = t;
+        return true;
     }
 
     /// <summary>Two-sided ray/triangle test; the normal faces the ray's origin.</summary>

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Floecut.Engine.Physics;
+
+/// <summary>
+/// Merges a mesh's triangles into flat convex polygons: a triangle absorbs its edge neighbours while they lie in its
+/// plane and the outline stays convex. A floe's top and bottom become a handful of polygons and each side wall quad
+/// one, so the physics world holds a few dozen shapes instead of hundreds of triangles.
+/// </summary>
+/// <remarks>Not thread-safe: the buffers are reused from one mesh to the next.</remarks>
+internal sealed class CoplanarMerger
+{
+    /// <summary>Corners one polygon may grow to; the support map walks all of them.</summary>
+    public const int MaxCorners = 48;
+
+    private const float PlaneTolerance = 1e-4f;
+    private const float NormalTolerance = 1e-5f;
+
+    private readonly Dictionary<Vector3, int> _weld = new(512);
+    private readonly Dictionary<long, int> _edges = new(1536);
+    private readonly List<Vector3> _points = new(512);
+    private readonly List<int> _corners = new(MaxCorners);
+    private int[] _welded = new int[256];
+    private Vector3[] _normals = new Vector3[128];
+    private bool[] _used = new bool[128];
+
+    /// <summary>Adds one polygon shape per merged region of <paramref name="indices"/> (valid triangles only).</summary>
+    public void Merge(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, List<ConvexPolygonShape> shapes)
+    {
+        int triangleCount = indices.Length / 3;
+        Prepare(vertices, indices, triangleCount);
+        for (int t = 0; t < triangleCount; t++)
+        {
+            if (_used[t]) continue;
+            _used[t] = true;
+            _corners.Clear();
+            _corners.Add(_welded[3 * t]);
+            _corners.Add(_welded[3 * t + 1]);
+            _corners.Add(_welded[3 * t + 2]);
+            Grow(t);
+            shapes.Add(MakeShape(t));
+        }
+    }
+
+    private void Prepare(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, int triangleCount)
+    {
+        _weld.Clear();
+        _edges.Clear();
+        _points.Clear();
+        if (_welded.Length < indices.Length) _welded = new int[indices.Length * 2];
+        if (_normals.Length < triangleCount)
+        {
+            _normals = new Vector3[triangleCount * 2];
+            _used = new bool[triangleCount * 2];
+        }
+        Array.Clear(_used, 0, triangleCount);
+        for (int i = 0; i < indices.Length; i++)
+        {
+            Vector3 p = vertices[indices[i]];
+            if (!_weld.TryGetValue(p, out int id))
+            {
+                id = _points.Count;
+                _points.Add(p);
+                _weld.Add(p, id);
+            }
+            _welded[i] = id;
+        }
+        for (int t = 0; t < triangleCount; t++)
+        {
+            int a = _welded[3 * t], b = _welded[3 * t + 1], c = _welded[3 * t + 2];
+            _normals[t] = Vector3.Normalize(Vector3.Cross(_points[b] - _points[a], _points[c] - _points[a]));
+            // A welded-away triangle (two corners at one point) has no edges worth sharing.
+            if (a == b || b == c || c == a) continue;
+            _edges.TryAdd(Key(a, b), t);
+            _edges.TryAdd(Key(b, c), t);
+            _edges.TryAdd(Key(c, a), t);
+        }
+    }
+
+    /// <summary>Absorbs coplanar neighbours across the outline's edges until none fits.</summary>
+    private void Grow(int seed)
+    {
+        Vector3 normal = _normals[seed];
+        float offset = Vector3.Dot(normal, _points[_corners[0]]);
+        bool grew = true;
+        while (grew && _corners.Count < MaxCorners)
+        {
+            grew = false;
+            for (int i = 0; i < _corners.Count && _corners.Count < MaxCorners; i++)
+            {
+                int a = _corners[i], b = _corners[(i + 1) % _corners.Count];
+                if (!_edges.TryGetValue(Key(b, a), out int u) || _used[u]) continue;
+                if (Vector3.Dot(_normals[u], normal) < 1f - NormalTolerance) continue;
+                int apex = Apex(u, a, b);
+                if (apex < 0 || _corners.Contains(apex)) continue;
+                if (MathF.Abs(Vector3.Dot(normal, _points[apex]) - offset) > PlaneTolerance) continue;
+                int before = _corners[(i - 1 + _corners.Count) % _corners.Count];
+                int after = _corners[(i + 2) % _corners.Count];
+                if (!Convex(before, a, apex, normal) || !Convex(apex, b, after, normal)) continue;
+                _corners.Insert(i + 1, apex);
+                _used[u] = true;
+                grew = true;
+            }
+        }
+    }
+
+    /// <summary>The corner of triangle <paramref name="t"/> that is neither end of its edge b→a.</summary>
+    private int Apex(int t, int a, int b)
+    {
+        for (int k = 0; k < 3; k++)
+        {
+            int v = _welded[3 * t + k];
+            if (v != a && v != b) return v;
+        }
+        return -1;
+    }
+
+    /// <summary>True when the outline turns left (or runs straight on) at <paramref name="y"/>.</summary>
+    /// <remarks>
+    /// A straight run must go on forwards: a cut leaves slivers whose corners lie on one line, and doubling back along
+    /// it has no turn either, but folds the outline over itself (rays then miss the whole polygon).
+    /// </remarks>
+    private bool Convex(int x, int y, int z, Vector3 normal)
+    {
+        Vector3 first = _points[y] - _points[x], second = _points[z] - _points[y];
+        float turn = Vector3.Dot(Vector3.Cross(first, second), normal);
+        float slack = 1e-5f * first.Length() * second.Length();
+        if (turn > slack) return true;
+        return turn >= -slack && Vector3.Dot(first, second) > 0f;
+    }
+
+    private ConvexPolygonShape MakeShape(int seed)
+    {
+        var corners = new JVector[_corners.Count];
+        var seams = new bool[_corners.Count];
+        Vector3 normal = _normals[seed];
+        for (int i = 0; i < corners.Length; i++)
+        {
+            corners[i] = _points[_corners[i]];
+            int a = _corners[i], b = _corners[(i + 1) % _corners.Count];
+            // A seam: the mesh carries on flat across this edge, so contacts there must not catch on it.
+            seams[i] = _edges.TryGetValue(Key(b, a), out int u) && Vector3.Dot(_normals[u], normal) >= 1f - NormalTolerance;
+        }
+        return new ConvexPolygonShape(corners, seams, normal);
+    }
+
+    private static long Key(int from, int to) => ((long)from << 32) | (uint)to;
+}
