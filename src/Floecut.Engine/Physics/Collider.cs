@@ -58,6 +58,13 @@ public abstract class Collider : Behaviour
     /// <summary>Adds the collider's shapes, expressed in the owning body's frame by <paramref name="toBody"/>.</summary>
     internal abstract void BuildShapes(Matrix4x4 toBody, List<RigidBodyShape> shapes);
 
+    /// <summary>
+    /// Resizes and moves the shapes already built to a new pose in the body's frame, in place (a character that
+    /// shrinks or a child box that moves with its parent's scale would otherwise build new shapes every step).
+    /// False when the shapes must be built anew.
+    /// </summary>
+    internal virtual bool TryReshape(Matrix4x4 toBody) => false;
+
     /// <summary>True for colliders with volume: a ray starting inside one does not hit it.</summary>
     internal virtual bool IsConvex => true;
 
