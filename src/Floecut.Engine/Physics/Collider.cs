@@ -21,6 +21,7 @@ public abstract class Collider : Behaviour
     internal PhysicsBody? Body;
     internal Matrix4x4 BuiltPose;
     internal bool ShapesDirty = true;
+    private Collision? _asCollision;
 
     /// <summary>Number given by the physics world when the collider first joins it; orders contact reports.</summary>
     internal int Id;
@@ -36,6 +37,9 @@ public abstract class Collider : Behaviour
             MarkShapesDirty();
         }
     }
+
+    /// <summary>This collider as the other party of a collision report; made once, since it holds nothing else.</summary>
+    internal Collision AsCollision => _asCollision ??= new Collision(this);
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Body?.Owner;
