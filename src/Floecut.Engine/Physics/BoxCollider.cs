@@ -40,6 +40,17 @@ public sealed class BoxCollider : Collider
         shapes.Add(ShapeMath.Place(new BoxShape(size), Vector3.Transform(_center, toBody), rotation));
     }
 
+    internal override bool TryReshape(Matrix4x4 toBody)
+    {
+        Split(toBody, out Vector3 scale, out Quaternion rotation, out _);
+        Vector3 size = Vector3.Abs(_size) * scale;
+        if (!ShapeMath.IsUsable(size.X) || !ShapeMath.IsUsable(size.Y) || !ShapeMath.IsUsable(size.Z)) return false;
+        if (!ShapeMath.TryPlace(Shapes, Vector3.Transform(_center, toBody), rotation, out RigidBodyShape inner)) return false;
+        if (inner is not BoxShape box) return false;
+        box.Size = size;
+        return true;
+    }
+
     protected internal override void CopyStateFrom(Core.Component original, Core.ObjectCopyMap map)
     {
         base.CopyStateFrom(original, map);

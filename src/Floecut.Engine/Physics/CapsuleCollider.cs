@@ -61,6 +61,28 @@ public sealed class CapsuleCollider : Collider
         shapes.Add(ShapeMath.Place(shape, Vector3.Transform(_center, toBody), rotation));
     }
 
+    internal override bool TryReshape(Matrix4x4 toBody)
+    {
+        Split(toBody, out Vector3 scale, out Quaternion rotation, out _);
+        float radius = MathF.Abs(_radius) * MathF.Max(scale.X, scale.Z);
+        float height = MathF.Abs(_height) * scale.Y;
+        if (!ShapeMath.IsUsable(radius) || !float.IsFinite(height)) return false;
+        float straight = height - 2f * radius;
+        if (!ShapeMath.TryPlace(Shapes, Vector3.Transform(_center, toBody), rotation, out RigidBodyShape inner)) return false;
+        switch (inner)
+        {
+            case CapsuleShape capsule when straight > ShapeMath.MinimumSize:
+                capsule.Radius = radius;
+                capsule.Length = straight;
+                return true;
+            case SphereShape sphere when straight <= ShapeMath.MinimumSize:
+                sphere.Radius = radius;
+                return true;
+            default:
+                return false;
+        }
+    }
+
     protected internal override void CopyStateFrom(Core.Component original, Core.ObjectCopyMap map)
     {
         base.CopyStateFrom(original, map);

@@ -21,6 +21,7 @@ public abstract class Collider : Behaviour
     internal PhysicsBody? Body;
     internal Matrix4x4 BuiltPose;
     internal bool ShapesDirty = true;
+    private Collision? _asCollision;
 
     /// <summary>Number given by the physics world when the collider first joins it; orders contact reports.</summary>
     internal int Id;
@@ -36,6 +37,9 @@ public abstract class Collider : Behaviour
             MarkShapesDirty();
         }
     }
+
+    /// <summary>This collider as the other party of a collision report; made once, since it holds nothing else.</summary>
+    internal Collision AsCollision => _asCollision ??= new Collision(this);
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Body?.Owner;
@@ -57,6 +61,13 @@ public abstract class Collider : Behaviour
 
     /// <summary>Adds the collider's shapes, expressed in the owning body's frame by <paramref name="toBody"/>.</summary>
     internal abstract void BuildShapes(Matrix4x4 toBody, List<RigidBodyShape> shapes);
+
+    /// <summary>
+    /// Resizes and moves the shapes already built to a new pose in the body's frame, in place (a character that
+    /// shrinks or a child box that moves with its parent's scale would otherwise build new shapes every step).
+    /// False when the shapes must be built anew.
+    /// </summary>
+    internal virtual bool TryReshape(Matrix4x4 toBody) => false;
 
     /// <summary>True for colliders with volume: a ray starting inside one does not hit it.</summary>
     internal virtual bool IsConvex => true;

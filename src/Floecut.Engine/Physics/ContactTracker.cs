@@ -22,9 +22,20 @@ internal sealed class ContactTracker
     private readonly List<ContactPair> _ended = new(32);
     private readonly List<Behaviour> _receivers = new(16);
 
+    private readonly Action<Behaviour> _triggerEnter;
+    private readonly Action<Behaviour> _triggerExit;
+    private readonly Action<Behaviour> _collisionEnter;
+    private readonly Action<Behaviour> _collisionExit;
+    private Collider? _other;
+    private Collision? _collision;
+
     public ContactTracker(Dictionary<ulong, Collider> owners)
     {
         _owners = owners;
+        _triggerEnter = b => b.OnTriggerEnter(_other!);
+        _triggerExit = b => b.OnTriggerExit(_other!);
+        _collisionEnter = b => b.OnCollisionEnter(_collision!);
+        _collisionExit = b => b.OnCollisionExit(_collision!);
     }
 
     /// <summary>Filled by the narrow-phase filter during the step.</summary>
@@ -90,8 +101,8 @@ internal sealed class ContactTracker
 
     private void Deliver(Runtime runtime, ContactPair p, bool enter)
     {
-        Collision? forA = p.IsTrigger ? null : new Collision(p.B);
-        Collision? forB = p.IsTrigger ? null : new Collision(p.A);
+        Collision? forA = p.IsTrigger ? null : p.B.AsCollision;
+        Collision? forB = p.IsTrigger ? null : p.A.AsCollision;
         Send(runtime, p.A.GameObject, p.OwnerA, p.B, forA, enter);
         Send(runtime, p.B.GameObject, p.OwnerB, p.A, forB, enter);
     }
@@ -101,21 +112,20 @@ internal sealed class ContactTracker
         _receivers.Clear();
         Collect(own);
         if (owner is not null) Collect(owner);
+        Action<Behaviour> notification = collision is null
+            ? enter ? _triggerEnter : _triggerExit
+            : enter ? _collisionEnter : _collisionExit;
         foreach (Behaviour b in _receivers)
         {
             if (!b.IsActiveAndEnabled) continue;
-            if (collision is null)
-            {
-                if (enter) runtime.Invoke(b, x => x.OnTriggerEnter(other));
-                else runtime.Invoke(b, x => x.OnTriggerExit(other));
-            }
-            else
-            {
-                if (enter) runtime.Invoke(b, x => x.OnCollisionEnter(collision));
-                else runtime.Invoke(b, x => x.OnCollisionExit(collision));
-            }
+            // Set before each call: the delegates are cached and read the party from here.
+            _other = other;
+            _collision = collision;
+            runtime.Invoke(b, notification);
         }
         _receivers.Clear();
+        _other = null;
+        _collision = null;
     }
 
     private void Collect(GameObject obj)

@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
     private readonly List<PhysicsBody> _bodies = new(64);
     private readonly Dictionary<ulong, Collider> _owners = new(4096);
     private readonly List<Collider> _pending = new(32);
+    private readonly List<Arbiter> _staleContacts = new(16);
     private readonly ContactTracker _contacts;
     private readonly RaycastQuery _rays;
     private int _nextColliderId;
@@ -143,7 +144,7 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
             // Colliders of an object still being built join when the engine enables them.
             if (!c.IsActiveAndEnabled || !c.EnableCalled) continue;
             Rigidbody? owner = FindOwner(c);
-            if (c.Body is not null && (c.Body.Owner != owner || c.ShapesDirty || !NearlyEqual(c.Body.PoseOf(c), c.BuiltPose) || c is MeshCollider { MeshChanged: true }))
+            if (c.Body is not null && (c.Body.Owner != owner || c.ShapesDirty || c is MeshCollider { MeshChanged: true } || !FitsPose(c)))
                 Detach(c);
             if (c.Body is null) Attach(c, owner);
         }
@@ -159,6 +160,25 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
             Collider c = colliders[i];
             if (c.ShapesDirty || c is MeshCollider { MeshChanged: true } || !NearlyEqual(body.PoseOf(c), c.BuiltPose)) QueueCollider(c);
         }
+    }
+
+    /// <summary>True when the collider's shapes match its pose in the body, after resizing them in place if it moved.</summary>
+    private bool FitsPose(Collider collider)
+    {
+        PhysicsBody body = collider.Body!;
+        Matrix4x4 pose = body.PoseOf(collider);
+        if (NearlyEqual(pose, collider.BuiltPose)) return true;
+        if (!collider.TryReshape(pose)) return false;
+        collider.BuiltPose = pose;
+        foreach (RigidBodyShape shape in collider.Shapes)
+        {
+            shape.UpdateWorldBoundingBox();
+            _world.DynamicTree.Update(shape);
+        }
+        DropContacts(body.Body, collider.Shapes);
+        body.MarkMassDirty();
+        body.Body.SetActivationState(true);
+        return true;
     }
 
     private static Rigidbody? FindOwner(Collider collider)
@@ -221,6 +241,35 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
             _bodies.Remove(body);
             _world.Remove(body.Body);
         }
+    }
+
+    /// <summary>
+    /// Forgets the contacts of shapes that changed size: the solver keeps contact points between steps, and points
+    /// on the old surface would hold what rests there in mid-air. Both sides wake up and touch again next step.
+    /// </summary>
+    private void DropContacts(RigidBody body, List<RigidBodyShape> shapes)
+    {
+        foreach (Arbiter arbiter in body.Contacts)
+        {
+            ref ContactData data = ref arbiter.Handle.Data;
+            if (Involves(shapes, data.Key.Key1) || Involves(shapes, data.Key.Key2)) _staleContacts.Add(arbiter);
+        }
+        foreach (Arbiter arbiter in _staleContacts)
+        {
+            arbiter.Body1.SetActivationState(true);
+            arbiter.Body2.SetActivationState(true);
+            _world.Remove(arbiter);
+        }
+        _staleContacts.Clear();
+    }
+
+    private static bool Involves(List<RigidBodyShape> shapes, ulong shapeId)
+    {
+        foreach (RigidBodyShape shape in shapes)
+        {
+            if (shape.ShapeId == shapeId) return true;
+        }
+        return false;
     }
 
     /// <summary>Bodies resting on something that goes away must fall, not sleep in mid-air.</summary>

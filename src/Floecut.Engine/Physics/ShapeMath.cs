@@ -15,10 +15,34 @@ internal static class ShapeMath
     /// <summary>The shape as is when it sits at the body's origin unrotated, else wrapped with its offset.</summary>
     public static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
     {
-        bool moved = offset.LengthSquared() > 1e-12f;
-        bool turned = MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-6f;
-        if (!moved && !turned) return shape;
-        JMatrix orientation = JMatrix.CreateFromQuaternion(new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W));
-        return new TransformedShape(shape, offset, orientation);
+        if (!NeedsPlacing(offset, rotation)) return shape;
+        return new TransformedShape(shape, offset, ToMatrix(rotation));
     }
+
+    /// <summary>
+    /// Moves a shape built by <see cref="Place"/> to a new offset and rotation without building a new one, and hands
+    /// back the shape inside for resizing. False when the new placement needs a wrapper the shape does not have.
+    /// </summary>
+    public static bool TryPlace(List<RigidBodyShape> shapes, Vector3 offset, Quaternion rotation, out RigidBodyShape inner)
+    {
+        inner = null!;
+        if (shapes.Count != 1) return false;
+        RigidBodyShape placed = shapes[0];
+        if (placed is TransformedShape wrapper)
+        {
+            wrapper.Translation = offset;
+            wrapper.Transformation = ToMatrix(rotation);
+            inner = wrapper.OriginalShape;
+            return true;
+        }
+        if (NeedsPlacing(offset, rotation)) return false;
+        inner = placed;
+        return true;
+    }
+
+    private static bool NeedsPlacing(Vector3 offset, Quaternion rotation) =>
+        offset.LengthSquared() > 1e-12f || MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-6f;
+
+    private static JMatrix ToMatrix(Quaternion rotation) =>
+        JMatrix.CreateFromQuaternion(new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W));
 }

@@ -40,6 +40,17 @@ public sealed class SphereCollider : Collider
         shapes.Add(ShapeMath.Place(new SphereShape(radius), Vector3.Transform(_center, toBody), Quaternion.Identity));
     }
 
+    internal override bool TryReshape(Matrix4x4 toBody)
+    {
+        Split(toBody, out Vector3 scale, out _, out _);
+        float radius = MathF.Abs(_radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        if (!ShapeMath.IsUsable(radius)) return false;
+        if (!ShapeMath.TryPlace(Shapes, Vector3.Transform(_center, toBody), Quaternion.Identity, out RigidBodyShape inner)) return false;
+        if (inner is not SphereShape sphere) return false;
+        sphere.Radius = radius;
+        return true;
+    }
+
     protected internal override void CopyStateFrom(Core.Component original, Core.ObjectCopyMap map)
     {
         base.CopyStateFrom(original, map);

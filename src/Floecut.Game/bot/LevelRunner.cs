@@ -45,6 +45,12 @@ public sealed class LevelRunner : IDisposable
     /// <summary>Frames after a cut, a dive or a coin pick-up (each starts effects and tweens) before play counts as steady again.</summary>
     public int FramesToSettleAfterCut { get; set; } = 60;
 
+    /// <summary>
+    /// Levels after which the pools and caches that fill on first use (physics contacts, cut buffers, effects) have
+    /// reached their size; memory measured then tells a leak apart from warm-up.
+    /// </summary>
+    public int WarmUpLevels { get; set; } = 25;
+
     /// <summary>Receives one line per finished level (level, outcome, cuts so far, frames), for a verbose run.</summary>
     public Action<string>? LevelFinished { get; set; }
 
@@ -59,6 +65,7 @@ public sealed class LevelRunner : IDisposable
         {
             StepMeasured();
             if (_loadedThisFrame && _gameLoads == 1) _report.ManagedBytesAtStart = GC.GetTotalMemory(true);
+            if (_finishedLevels == WarmUpLevels && _report.ManagedBytesAfterWarmUp == 0) _report.ManagedBytesAfterWarmUp = GC.GetTotalMemory(true);
             if (++_levelFrames > budget) GiveUpOnLevel();
         }
         _report.WallSeconds = clock.Elapsed.TotalSeconds;

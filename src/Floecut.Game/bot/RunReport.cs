@@ -43,6 +43,9 @@ public sealed class RunReport
 
     public long ManagedBytesAtStart { get; internal set; }
 
+    /// <summary>Managed memory once the warm-up levels are played; zero when the run was shorter.</summary>
+    public long ManagedBytesAfterWarmUp { get; internal set; }
+
     public long ManagedBytesAtEnd { get; internal set; }
 
     /// <summary>Scene objects alive right after each load of the game scene, before its level is set up.</summary>
@@ -64,12 +67,16 @@ public sealed class RunReport
         text.AppendLine($"frames {Frames} in {WallSeconds:F1} s: {FramesPerSecond:F0} frames/s of simulation");
         text.AppendLine($"cuts {CutMilliseconds.Count}: median {MedianCutMilliseconds:F2} ms, worst {WorstCutMilliseconds:F2} ms");
         text.AppendLine($"steady play: {BytesPerSteadyFrame:F1} bytes/frame over {SteadyFrames} frames, worst frame {WorstSteadyFrameBytes} bytes");
-        text.AppendLine($"managed memory: start {ManagedBytesAtStart / 1024.0 / 1024.0:F1} MB, end {ManagedBytesAtEnd / 1024.0 / 1024.0:F1} MB");
+        text.AppendLine(ManagedBytesAfterWarmUp == 0
+            ? $"managed memory: start {Megabytes(ManagedBytesAtStart):F1} MB, end {Megabytes(ManagedBytesAtEnd):F1} MB"
+            : $"managed memory: start {Megabytes(ManagedBytesAtStart):F1} MB, after warm-up {Megabytes(ManagedBytesAfterWarmUp):F1} MB, end {Megabytes(ManagedBytesAtEnd):F1} MB");
         text.Append(ObjectsAfterReload.Count == 0
             ? "scene objects after reloads: none"
             : $"scene objects after reloads: first {ObjectsAfterReload[0]}, last {ObjectsAfterReload[^1]}, min {ObjectsAfterReload.Min()}, max {ObjectsAfterReload.Max()} over {ObjectsAfterReload.Count} loads");
         return text.ToString();
     }
+
+    private static double Megabytes(long bytes) => bytes / 1024.0 / 1024.0;
 
     private static double Median(List<double> values)
     {
