@@ -39,6 +39,7 @@ public sealed class LevelBot
     private int _failedAttempts;
     private float _heightSum;
     private int _stillFrames;
+    private int _levelFrames;
 
     /// <summary>Frames to leave the level alone after it is set up, after a cut and after a refused plan.</summary>
     public int SettleFrames { get; set; } = 30;
@@ -58,6 +59,15 @@ public sealed class LevelBot
     /// <summary>Receives a line for every cut the bot drags (its plan and the line it draws), for diagnosis.</summary>
     public Action<string>? Trace { get; set; }
 
+    /// <summary>Times the bot pressed the main screen's skip button on a level it could not finish.</summary>
+    public int SkipPresses { get; private set; }
+
+    /// <summary>
+    /// Frames of play after which the bot gives up on a level the way a player would, with the skip button: a crowd
+    /// member left on a piece that is neither in play nor sinking can never be cut away or dive.
+    /// </summary>
+    public int GiveUpAfterFrames { get; set; } = 60 * 60;
+
     /// <summary>No gesture is under way: the pointer is up and nothing the bot does creates objects.</summary>
     public bool IsIdle => !_script.IsRunning;
 
@@ -66,13 +76,14 @@ public sealed class LevelBot
     {
         if (_script.FeedNext(input)) return;
         if (!FindScene()) return;
+        _levelFrames++;
         bool landed = CrowdHasLanded();
         if (_wait > 0)
         {
             _wait--;
             return;
         }
-        if (TryContinue() || TryLesson() || (landed && TryCut())) _script.FeedNext(input);
+        if (TryContinue() || TryLesson() || TrySkip() || (landed && TryCut())) _script.FeedNext(input);
     }
 
     private bool FindScene()
@@ -84,6 +95,7 @@ public sealed class LevelBot
         _wait = SettleFrames;
         _failedAttempts = 0;
         _stillFrames = 0;
+        _levelFrames = 0;
         return _hub is not null && _registry is not null;
     }
 
@@ -117,6 +129,22 @@ public sealed class LevelBot
         _script.Add(true, centre);
         _script.Add(false, centre);
         ContinuePresses++;
+        _wait = SettleFrames;
+        return true;
+    }
+
+    /// <summary>Taps the skip button of the main screen once a level has gone on far too long.</summary>
+    private bool TrySkip()
+    {
+        if (_levelFrames < GiveUpAfterFrames || _hub is null || _hub.levelEnded) return false;
+        if (EngineObject.FindAnyObjectOfType<MainScreenRefs>()?.nextLevelButton is not { IsActiveAndEnabled: true } button) return false;
+        Vector2 centre = button.GetComponent<RectTransform>()?.GetScreenRect().Center ?? Vector2.Zero;
+        _script.Clear();
+        _script.Add(false, centre);
+        _script.Add(true, centre);
+        _script.Add(false, centre);
+        SkipPresses++;
+        _levelFrames = 0;
         _wait = SettleFrames;
         return true;
     }

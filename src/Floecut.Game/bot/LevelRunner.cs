@@ -113,12 +113,22 @@ public sealed class LevelRunner : IDisposable
         SceneManager.LoadScene(nameof(EnumScene.Game));
     }
 
+    private int _skipsCounted;
+
     private void OnSceneLoaded(Scene scene)
     {
         if (scene.Name != nameof(EnumScene.Game)) return;
         _loadedThisFrame = true;
         _gameLoads++;
         _levelFrames = 0;
+        if (Bot.SkipPresses > _skipsCounted)
+        {
+            // The previous level was skipped by the bot, as a stuck player would.
+            _skipsCounted = Bot.SkipPresses;
+            _report.LevelsSkipped++;
+            _finishedLevels++;
+            LevelFinished?.Invoke($"level {_hub?.level - 1} skipped");
+        }
         _report.ObjectsAfterReload.Add(Sim.Runtime.Scenes.CountObjects());
         // Added after the game's own handlers, so the cut time covers all of them.
         _hub = EngineObject.FindAnyObjectOfType<LevelFeature>();

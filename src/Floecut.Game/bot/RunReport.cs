@@ -14,6 +14,9 @@ public sealed class RunReport
     /// <summary>Levels the bot could not finish in the frame budget; the runner reloaded them.</summary>
     public int LevelsStuck { get; internal set; }
 
+    /// <summary>Levels the bot left with the skip button after trying for a minute of play.</summary>
+    public int LevelsSkipped { get; internal set; }
+
     public int Exceptions { get; internal set; }
 
     /// <summary>The first exception with its stack, or null.</summary>
@@ -61,7 +64,7 @@ public sealed class RunReport
     public override string ToString()
     {
         var text = new StringBuilder();
-        text.AppendLine($"levels played {LevelsPlayed}, won {LevelsWon}, lost {LevelsLost}, stuck {LevelsStuck}");
+        text.AppendLine($"levels played {LevelsPlayed}, won {LevelsWon}, lost {LevelsLost}, skipped {LevelsSkipped}, stuck {LevelsStuck}");
         text.AppendLine($"exceptions {Exceptions}{(FirstException is null ? "" : $"; first:\n{FirstException}")}");
         text.AppendLine($"logged errors {LoggedErrors}{(FirstLoggedError is null ? "" : $"; first: {FirstLoggedError}")}");
         text.AppendLine($"frames {Frames} in {WallSeconds:F1} s: {FramesPerSecond:F0} frames/s of simulation");

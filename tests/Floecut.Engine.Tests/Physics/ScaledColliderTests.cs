@@ -84,15 +84,10 @@ public sealed class ScaledColliderTests
         int frame = 0;
         for (; frame < 30; frame++) Shrink(sim, body, frame); // warm-up: first build, tiered compilation
 
-        // The least of three windows: a one-time cost that lands in a window (the runtime finishing a type while
-        // other tests run in parallel) is not garbage per frame, but a cost every frame shows in all three.
-        long least = long.MaxValue;
-        for (int window = 0; window < 3; window++)
+        long least = AllocationMeter.LeastOver(3, () =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int end = frame + 40; frame < end; frame++) Shrink(sim, body, frame);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.Equal(0, least);
     }
