@@ -1,3 +1,4 @@
+using Floecut.Engine.Analytics;
 using Floecut.Engine.Storage;
 using Floecut.Game.Bot;
 using Floecut.Game.Frame;
@@ -23,6 +24,11 @@ ISettingsStore store = database is null ? new MemorySettingsStore() : database;
 if (options.SeedLevel is { } level) store.SetInt(PlayerPrefsConst.Level, level);
 
 using var runner = new LevelRunner(store);
+// The analytics client keeps events in memory until it has a folder to write them to, like the window's.
+string analyticsFolder = options.DataDir is null
+    ? Directory.CreateTempSubdirectory("floecut-sim-").FullName
+    : DataFolder.Resolve(options.DataDir);
+runner.Sim.Runtime.Get<AnalyticsClient>().DataFolder = analyticsFolder;
 if (options.Verbose)
 {
     runner.LevelFinished = Console.WriteLine;
@@ -30,4 +36,5 @@ if (options.Verbose)
 }
 RunReport report = runner.Run(options.Levels);
 Console.WriteLine(report);
+if (options.DataDir is null) Directory.Delete(analyticsFolder, recursive: true);
 return report.Exceptions == 0 ? 0 : 1;
