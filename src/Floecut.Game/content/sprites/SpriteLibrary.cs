@@ -32,8 +32,9 @@ public static class SpriteLibrary
         Face(c, s);
         c.Fill(Shapes.Ellipse(P(s, 0.36f, 0.42f), V(s, 0.055f, 0.075f)), featureBrown);
         c.Fill(Shapes.Ellipse(P(s, 0.64f, 0.42f), V(s, 0.055f, 0.075f)), featureBrown);
-        c.Fill(Shapes.Capsule(P(s, 0.27f, 0.28f), P(s, 0.41f, 0.32f), 0.04f * s), featureBrown);
-        c.Fill(Shapes.Capsule(P(s, 0.59f, 0.32f), P(s, 0.73f, 0.28f), 0.04f * s), featureBrown);
+        // Brows raised at their inner ends read as worried; the other way round they would look angry.
+        c.Fill(Shapes.Capsule(P(s, 0.27f, 0.31f), P(s, 0.41f, 0.26f), 0.04f * s), featureBrown);
+        c.Fill(Shapes.Capsule(P(s, 0.59f, 0.26f), P(s, 0.73f, 0.31f), 0.04f * s), featureBrown);
         // The upper half of a circle below the mouth: a frown.
         c.Fill(Shapes.Arc(P(s, 0.5f, 0.86f), 0.2f * s, 220f, 320f, 0.06f * s), featureBrown);
         var tear = Shapes.Union(Shapes.Circle(P(s, 0.7f, 0.62f), 0.05f * s),
@@ -52,8 +53,6 @@ public static class SpriteLibrary
             Shapes.Capsule(P(s, 0.36f, 0.72f), P(s, 0.24f, 0.58f), 0.12f * s));
         c.Fill(Shapes.Grow(hand, 0.03f * s), ink);
         c.Fill(hand, white);
-        c.Fill(Shapes.Capsule(P(s, 0.5f, 0.6f), P(s, 0.5f, 0.66f), 0.015f * s), new Color32(170, 175, 190, 255));
-        c.Fill(Shapes.Capsule(P(s, 0.61f, 0.62f), P(s, 0.61f, 0.68f), 0.015f * s), new Color32(170, 175, 190, 255));
     });
 
     /// <summary>A white ring with a soft halo, for the lesson's target circles.</summary>
