@@ -98,18 +98,39 @@ public sealed partial class FastHull
     /// <summary>
     /// Reorders the segments (start, end pairs) in place into loops and writes each loop's start points and its closed
     /// outline. A loop closes as soon as its own first segment is the nearest continuation; a lone leftover segment is
-    /// dropped. Quadratic in the number of segments, which is small next to the triangle count.
+    /// dropped. The nearest start is looked up in a grid where there are enough segments, with the same choice as the
+    /// full scan of <see cref="ChainSegmentsByScan"/>: the joints of neighbouring triangles are near, not always equal.
     /// </summary>
     internal static void ChainSegments(Span<Vector3> segments, int edgeCount, List<Vector3> points, List<int> outline)
+    {
+        if (!SegmentStartGrid.TryBuild(segments, edgeCount, out SegmentStartGrid grid))
+        {
+            ChainSegmentsByScan(segments, edgeCount, points, outline);
+            return;
+        }
+
+        int start = 0;
+        for (int current = 0; current < edgeCount; current++)
+        {
+            grid.RemoveAt(current);
+            int nearest = grid.FindNearest(segments[2 * current + 1], start, segments);
+            if (!Continue(segments, edgeCount, ref start, current, nearest, points, outline)) continue;
+            grid.Swap(current + 1, nearest);
+            // A segment nearest to its own start swaps with the next; what lands at this position is no candidate either.
+            grid.RemoveAt(current);
+        }
+    }
+
+    /// <summary>The chaining with the quadratic nearest-start scan: for few segments, and where coordinates are not finite.</summary>
+    internal static void ChainSegmentsByScan(Span<Vector3> segments, int edgeCount, List<Vector3> points, List<int> outline)
     {
         int start = 0;
         for (int current = 0; current < edgeCount; current++)
         {
-            int next = current + 1;
             Vector3 end = segments[2 * current + 1];
             int nearest = start;
             float best = HullMath.SquaredLength(end - segments[2 * start]);
-            for (int other = next; other < edgeCount; other++)
+            for (int other = current + 1; other < edgeCount; other++)
             {
                 float d = HullMath.SquaredLength(end - segments[2 * other]);
                 if (d < best)
@@ -118,26 +139,35 @@ public sealed partial class FastHull
                     best = d;
                 }
             }
-
-            if (nearest == start && current > start)
-            {
-                int pointStart = points.Count;
-                for (int k = start; k <= current; k++) points.Add(segments[2 * k]);
-                for (int k = 0; k < current - start; k++)
-                {
-                    outline.Add(pointStart + k);
-                    outline.Add(pointStart + k + 1);
-                }
-                outline.Add(pointStart + current - start);
-                outline.Add(pointStart);
-                start = next;
-            }
-            else if (next < edgeCount)
-            {
-                (segments[2 * next], segments[2 * nearest]) = (segments[2 * nearest], segments[2 * next]);
-                (segments[2 * next + 1], segments[2 * nearest + 1]) = (segments[2 * nearest + 1], segments[2 * next + 1]);
-            }
+            Continue(segments, edgeCount, ref start, current, nearest, points, outline);
         }
+    }
+
+    /// <summary>
+    /// Closes the loop when its first segment is the nearest continuation of <paramref name="current"/>, else swaps the
+    /// nearest segment in as the next one; true when it swapped.
+    /// </summary>
+    private static bool Continue(Span<Vector3> segments, int edgeCount, ref int start, int current, int nearest, List<Vector3> points, List<int> outline)
+    {
+        int next = current + 1;
+        if (nearest == start && current > start)
+        {
+            int pointStart = points.Count;
+            for (int k = start; k <= current; k++) points.Add(segments[2 * k]);
+            for (int k = 0; k < current - start; k++)
+            {
+                outline.Add(pointStart + k);
+                outline.Add(pointStart + k + 1);
+            }
+            outline.Add(pointStart + current - start);
+            outline.Add(pointStart);
+            start = next;
+            return false;
+        }
+        if (next >= edgeCount) return false;
+        (segments[2 * next], segments[2 * nearest]) = (segments[2 * nearest], segments[2 * next]);
+        (segments[2 * next + 1], segments[2 * nearest + 1]) = (segments[2 * nearest + 1], segments[2 * next + 1]);
+        return true;
     }
 
     /// <summary>

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Floecut.Game.Slicing.Hull;
+
+namespace Floecut.Game.Tests.Hull;
+
+/// <summary>
+/// The grid lookup behind the cut-segment chaining must make exactly the choices of the full nearest-start scan,
+/// joint by joint and tie by tie, or the cap's points and triangles drift from one build to the next.
+/// </summary>
+public sealed class ChainSegmentsGridTests
+{
+    private static readonly Vector3 slanted = Vector3.Normalize(new Vector3(1f, 0.1f, 0.3f));
+
+    public static TheoryData<string, Vector3[]> Soups()
+    {
+        var random = new Random(11);
+        var data = new TheoryData<string, Vector3[]>
+        {
+            { "jittered joints of a 354-gon, shuffled", Shuffle(Ring(354, 1f, Vector3.Zero, random), random) },
+            { "jittered joints in order", Ring(200, 1f, Vector3.Zero, random) },
+            { "three loops, one inside another, shuffled", Shuffle([.. Ring(120, 2f, Vector3.Zero, random), .. Ring(60, 0.5f, new(0, 0.2f, 0), random), .. Ring(80, 0.7f, new(0, 0, 4), random)], random) },
+            { "lattice starts tie at equal distances", Lattice(300, random) },
+            { "random soup", Soup(250, 1f, random) },
+            { "zero-length segments among a ring", Shuffle([.. Ring(60, 1f, Vector3.Zero, random), .. Repeat(new Vector3(0.3f, 0.1f, 0.2f), 20)], random) },
+            { "every start in one point", Repeat(new Vector3(1, 2, 3), 40) },
+            { "ends far outside the starts", [.. Ring(50, 1f, Vector3.Zero, random), new(0, 0, 0), new(0, 900, -700), new(0.5f, 0, 0), new(0, -1e6f, 3e5f)] },
+            { "small loop far from the origin", Shuffle(Ring(100, 0.01f, new Vector3(2e4f, -3e4f, 1e4f), random), random) },
+            { "a loose segment and a broken ring", Shuffle([.. Ring(90, 1f, Vector3.Zero, random)[4..], new(5, 5, 5), new(6, 6, 6)], random) },
+            { "not a number among the points", [.. Ring(40, 1f, Vector3.Zero, random), new(float.NaN, 0, 0), new(0, 1, 0)] },
+            { "coordinates too large to square", [.. Ring(40, 1f, Vector3.Zero, random), new(1e30f, 0, 0), new(0, 1, 0)] },
+        };
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Soups))]
+    public void ChainSegments_MakesTheSameChoicesAsTheFullScan(string name, Vector3[] segments)
+    {
+        Vector3[] scanned = (Vector3[])segments.Clone();
+        var expectedPoints = new List<Vector3>();
+        var expectedOutline = new List<int>();
+        FastHull.ChainSegmentsByScan(scanned, scanned.Length / 2, expectedPoints, expectedOutline);
+
+        Vector3[] chained = (Vector3[])segments.Clone();
+        var points = new List<Vector3>();
+        var outline = new List<int>();
+        FastHull.ChainSegments(chained, chained.Length / 2, points, outline);
+
+        Assert.True(expectedPoints.SequenceEqual(points), $"{name}: points");
+        Assert.True(expectedOutline.SequenceEqual(outline), $"{name}: outline");
+        Assert.True(scanned.SequenceEqual(chained), $"{name}: segment order");
+    }
+
+    [Fact]
+    public void ChainSegments_SameGridAgainAfterALargerCut_ChainsTheSame()
+    {
+        // The grid's arrays are reused between cuts; leftovers of a larger cut must not leak into a smaller one.
+        var random = new Random(3);
+        Vector3[] large = Shuffle(Ring(500, 3f, Vector3.Zero, random), random);
+        Vector3[] small = Shuffle(Ring(30, 1f, Vector3.Zero, random), random);
+        FastHull.ChainSegments((Vector3[])large.Clone(), large.Length / 2, [], []);
+        var expected = new List<Vector3>();
+        FastHull.ChainSegmentsByScan((Vector3[])small.Clone(), small.Length / 2, expected, []);
+        var points = new List<Vector3>();
+        FastHull.ChainSegments(small, small.Length / 2, points, []);
+        Assert.Equal(expected, points);
+    }
+
+    /// <summary>
+    /// A ring in the slanted cutting plane, one segment per side, each end a rounding step off the next start as
+    /// neighbouring triangles interpolate their shared edge from opposite ends.
+    /// </summary>
+    private static Vector3[] Ring(int n, float radius, Vector3 centre, Random random)
+    {
+        Vector3 u = Vector3.Normalize(Vector3.Cross(slanted, Vector3.UnitY));
+        Vector3 v = Vector3.Cross(slanted, u);
+        var corners = new Vector3[n];
+        for (int k = 0; k < n; k++)
+        {
+            float angle = MathF.Tau * k / n;
+            corners[k] = centre + radius * (MathF.Cos(angle) * u + MathF.Sin(angle) * v);
+        }
+        var segments = new Vector3[2 * n];
+        for (int k = 0; k < n; k++)
+        {
+            Vector3 end = corners[(k + 1) % n];
+            if (random.Next(2) == 0) end = new Vector3(MathF.BitIncrement(end.X), end.Y, MathF.BitDecrement(end.Z));
+            segments[2 * k] = corners[k];
+            segments[2 * k + 1] = end;
+        }
+        return segments;
+    }
+
+    /// <summary>Starts and ends on a coarse lattice, so many starts lie at exactly the same distance from an end.</summary>
+    private static Vector3[] Lattice(int n, Random random)
+    {
+        var segments = new Vector3[2 * n];
+        for (int k = 0; k < 2 * n; k++) segments[k] = new Vector3(random.Next(6), 0f, random.Next(6)) * 0.25f;
+        return segments;
+    }
+
+    private static Vector3[] Soup(int n, float size, Random random)
+    {
+        var segments = new Vector3[2 * n];
+        for (int k = 0; k < 2 * n; k++) segments[k] = size * new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle());
+        return segments;
+    }
+
+    private static Vector3[] Repeat(Vector3 point, int segmentCount) => Enumerable.Repeat(point, 2 * segmentCount).ToArray();
+
+    /// <summary>Shuffles whole segments, keeping each start with its end.</summary>
+    private static Vector3[] Shuffle(Vector3[] segments, Random random)
+    {
+        for (int k = segments.Length / 2 - 1; k > 0; k--)
+        {
+            int j = random.Next(k + 1);
+            (segments[2 * k], segments[2 * j]) = (segments[2 * j], segments[2 * k]);
+            (segments[2 * k + 1], segments[2 * j + 1]) = (segments[2 * j + 1], segments[2 * k + 1]);
+        }
+        return segments;
+    }
+}
