@@ -15,6 +15,15 @@ internal sealed class EdgeLoop(int head, int count)
     /// <summary>The loop's concave corner nodes, in no particular order.</summary>
     public readonly List<ConcaveCorner> Concave = [];
 
+    /// <summary>
+    /// The corner coordinates and point indices of <see cref="Concave"/>, slot for slot, laid out one component per
+    /// list so the ear containment scan tests several corners at once.
+    /// </summary>
+    public readonly List<float> ConcaveX = [], ConcaveY = [], ConcaveZ = [];
+
+    /// <inheritdoc cref="ConcaveX"/>
+    public readonly List<int> ConcavePoint = [];
+
     /// <summary>The concave corner nodes in position order, rebuilt on demand after the loop changed.</summary>
     public readonly List<int> OrderedConcave = [];
 

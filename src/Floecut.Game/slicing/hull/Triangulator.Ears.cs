@@ -17,10 +17,24 @@ public sealed partial class Triangulator
         Vector3 t2 = points[pt];
         // A degenerate ear contains no point at all.
         if (IsDegenerate(t0, t1, t2)) return false;
-        foreach (ref readonly ConcaveCorner corner in CollectionsMarshal.AsSpan(loop.Concave))
+        ReadOnlySpan<float> xs = CollectionsMarshal.AsSpan(loop.ConcaveX);
+        ReadOnlySpan<float> ys = CollectionsMarshal.AsSpan(loop.ConcaveY);
+        ReadOnlySpan<float> zs = CollectionsMarshal.AsSpan(loop.ConcaveZ);
+        ReadOnlySpan<int> cornerPoints = CollectionsMarshal.AsSpan(loop.ConcavePoint);
+        int k = 0;
+        if (Vector.IsHardwareAccelerated)
         {
-            if (corner.Point == pf || corner.Point == ps || corner.Point == pt) continue;
-            if (IsInsideEar(corner.Position, t0, t1, t2)) return true;
+            var ear = new EarLanes(t0, t1, t2, planeNormal, pf, ps, pt);
+            for (; k + Vector<float>.Count <= xs.Length; k += Vector<float>.Count)
+            {
+                if (ear.AnyInside(xs[k..], ys[k..], zs[k..], cornerPoints[k..])) return true;
+            }
+        }
+        for (; k < xs.Length; k++)
+        {
+            int point = cornerPoints[k];
+            if (point == pf || point == ps || point == pt) continue;
+            if (IsInsideEar(new Vector3(xs[k], ys[k], zs[k]), t0, t1, t2)) return true;
         }
         return false;
     }

@@ -118,7 +118,12 @@ public sealed partial class Triangulator
     {
         nodeConcaveSlot[node] = loop.Concave.Count;
         int corner = EndPoint(nodeEdge[node]);
-        loop.Concave.Add(new ConcaveCorner(node, corner, points[corner]));
+        Vector3 position = points[corner];
+        loop.Concave.Add(new ConcaveCorner(node, corner, position));
+        loop.ConcaveX.Add(position.X);
+        loop.ConcaveY.Add(position.Y);
+        loop.ConcaveZ.Add(position.Z);
+        loop.ConcavePoint.Add(corner);
     }
 
     private void RemoveConcave(int node, EdgeLoop loop)
@@ -128,8 +133,21 @@ public sealed partial class Triangulator
         ConcaveCorner last = loop.Concave[^1];
         loop.Concave[slot] = last;
         nodeConcaveSlot[last.Node] = slot;
-        loop.Concave.RemoveAt(loop.Concave.Count - 1);
+        int end = loop.Concave.Count - 1;
+        loop.Concave.RemoveAt(end);
+        MoveLast(loop.ConcaveX, slot);
+        MoveLast(loop.ConcaveY, slot);
+        MoveLast(loop.ConcaveZ, slot);
+        MoveLast(loop.ConcavePoint, slot);
         nodeConcaveSlot[node] = -1;
+    }
+
+    /// <summary>Swap-removal of <paramref name="slot"/>: the last entry takes its place.</summary>
+    private static void MoveLast<T>(List<T> list, int slot)
+    {
+        int end = list.Count - 1;
+        list[slot] = list[end];
+        list.RemoveAt(end);
     }
 
     /// <summary>The loop's concave corners in position order, from position 0; rebuilt only after the loop changed.</summary>
