@@ -17,11 +17,12 @@ internal sealed class CoplanarMerger
     private const float PlaneTolerance = 1e-4f;
     private const float NormalTolerance = 1e-5f;
 
-    private readonly Dictionary<Vector3, int> _weld = new(512);
-    private readonly Dictionary<long, int> _edges = new(1536);
+    private readonly Dictionary<Vector3, int> _weld = new(512, PointKeyComparer.Instance);
+    private readonly Dictionary<long, int> _edges = new(1536, EdgeKeyComparer.Instance);
     private readonly List<Vector3> _points = new(512);
     private readonly List<int> _corners = new(MaxCorners);
     private int[] _welded = new int[256];
+    private int[] _vertexPoint = new int[256];
     private Vector3[] _normals = new Vector3[128];
     private bool[] _used = new bool[128];
 
@@ -55,14 +56,23 @@ internal sealed class CoplanarMerger
             _used = new bool[triangleCount * 2];
         }
         Array.Clear(_used, 0, triangleCount);
+        // Each mesh vertex is welded once; the many indices that share it read the answer back.
+        if (_vertexPoint.Length < vertices.Length) _vertexPoint = new int[vertices.Length * 2];
+        _vertexPoint.AsSpan(0, vertices.Length).Fill(-1);
         for (int i = 0; i < indices.Length; i++)
         {
-            Vector3 p = vertices[indices[i]];
-            if (!_weld.TryGetValue(p, out int id))
+            int v = indices[i];
+            int id = _vertexPoint[v];
+            if (id < 0)
             {
-                id = _points.Count;
-                _points.Add(p);
-                _weld.Add(p, id);
+                Vector3 p = vertices[v];
+                if (!_weld.TryGetValue(p, out id))
+                {
+                    id = _points.Count;
+                    _points.Add(p);
+                    _weld.Add(p, id);
+                }
+                _vertexPoint[v] = id;
             }
             _welded[i] = id;
         }
