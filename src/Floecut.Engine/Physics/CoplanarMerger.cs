@@ -21,6 +21,7 @@ internal sealed class CoplanarMerger
     private readonly Dictionary<long, int> _edges = new(1536, EdgeKeyComparer.Instance);
     private readonly List<Vector3> _points = new(512);
     private readonly List<int> _corners = new(MaxCorners);
+    private readonly List<bool> _closed = new(MaxCorners);
     private int[] _welded = new int[256];
     private int[] _vertexPoint = new int[256];
     private Vector3[] _normals = new Vector3[128];
@@ -89,30 +90,56 @@ internal sealed class CoplanarMerger
     }
 
     /// <summary>Absorbs coplanar neighbours across the outline's edges until none fits.</summary>
+    /// <remarks>
+    /// An edge that fails for good (no neighbour, one already taken, out of plane, apex already a corner) is closed
+    /// and never looked at again; only edges that failed on convexity, which later growth can change, stay open.
+    /// Without that a large flat face rescans every edge of its outline for each triangle it takes in.
+    /// </remarks>
     private void Grow(int seed)
     {
         Vector3 normal = _normals[seed];
         float offset = Vector3.Dot(normal, _points[_corners[0]]);
+        _closed.Clear();
+        for (int i = 0; i < _corners.Count; i++) _closed.Add(false);
         bool grew = true;
         while (grew && _corners.Count < MaxCorners)
         {
             grew = false;
             for (int i = 0; i < _corners.Count && _corners.Count < MaxCorners; i++)
             {
-                int a = _corners[i], b = _corners[(i + 1) % _corners.Count];
-                if (!_edges.TryGetValue(Key(b, a), out int u) || _used[u]) continue;
-                if (Vector3.Dot(_normals[u], normal) < 1f - NormalTolerance) continue;
-                int apex = Apex(u, a, b);
-                if (apex < 0 || _corners.Contains(apex)) continue;
-                if (MathF.Abs(Vector3.Dot(normal, _points[apex]) - offset) > PlaneTolerance) continue;
-                int before = _corners[(i - 1 + _corners.Count) % _corners.Count];
-                int after = _corners[(i + 2) % _corners.Count];
-                if (!Convex(before, a, apex, normal) || !Convex(apex, b, after, normal)) continue;
-                _corners.Insert(i + 1, apex);
-                _used[u] = true;
-                grew = true;
+                if (_closed[i]) continue;
+                switch (TryAbsorb(i, normal, offset))
+                {
+                    case Absorb.Never:
+                        _closed[i] = true;
+                        break;
+                    case Absorb.Done:
+                        grew = true;
+                        break;
+                }
             }
         }
+    }
+
+    private enum Absorb { Done, NotYet, Never }
+
+    /// <summary>Takes in the neighbour across edge <paramref name="i"/> when it fits the polygon.</summary>
+    private Absorb TryAbsorb(int i, Vector3 normal, float offset)
+    {
+        int a = _corners[i], b = _corners[(i + 1) % _corners.Count];
+        if (!_edges.TryGetValue(Key(b, a), out int u) || _used[u]) return Absorb.Never;
+        if (Vector3.Dot(_normals[u], normal) < 1f - NormalTolerance) return Absorb.Never;
+        int apex = Apex(u, a, b);
+        if (apex < 0 || _corners.Contains(apex)) return Absorb.Never;
+        if (MathF.Abs(Vector3.Dot(normal, _points[apex]) - offset) > PlaneTolerance) return Absorb.Never;
+        int before = _corners[(i - 1 + _corners.Count) % _corners.Count];
+        int after = _corners[(i + 2) % _corners.Count];
+        if (!Convex(before, a, apex, normal) || !Convex(apex, b, after, normal)) return Absorb.NotYet;
+        _corners.Insert(i + 1, apex);
+        _closed.Insert(i + 1, false);
+        _closed[i] = false;
+        _used[u] = true;
+        return Absorb.Done;
     }
 
     /// <summary>The corner of triangle <paramref name="t"/> that is neither end of its edge b→a.</summary>
