@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Floecut.Engine.Physics;
@@ -8,7 +9,10 @@ namespace Floecut.Engine.Physics;
 /// plane and the outline stays convex. A floe's top and bottom become a handful of polygons and each side wall quad
 /// one, so the physics world holds a few dozen shapes instead of hundreds of triangles.
 /// </summary>
-/// <remarks>Not thread-safe: the buffers are reused from one mesh to the next.</remarks>
+/// <remarks>
+/// Not thread-safe: the buffers are reused from one mesh to the next. The loops are compiled fully optimised from
+/// the start: a game cuts only a few dozen times, too few calls for the runtime to promote them on its own.
+/// </remarks>
 internal sealed class CoplanarMerger
 {
     /// <summary>Corners one polygon may grow to; the support map walks all of them.</summary>
@@ -28,6 +32,7 @@ internal sealed class CoplanarMerger
     private bool[] _used = new bool[128];
 
     /// <summary>Adds one polygon shape per merged region of <paramref name="indices"/> (valid triangles only).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Merge(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, List<ConvexPolygonShape> shapes)
     {
         int triangleCount = indices.Length / 3;
@@ -45,6 +50,7 @@ internal sealed class CoplanarMerger
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Prepare(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, int triangleCount)
     {
         _weld.Clear();
@@ -95,6 +101,7 @@ internal sealed class CoplanarMerger
     /// and never looked at again; only edges that failed on convexity, which later growth can change, stay open.
     /// Without that a large flat face rescans every edge of its outline for each triangle it takes in.
     /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Grow(int seed)
     {
         Vector3 normal = _normals[seed];
@@ -124,6 +131,7 @@ internal sealed class CoplanarMerger
     private enum Absorb { Done, NotYet, Never }
 
     /// <summary>Takes in the neighbour across edge <paramref name="i"/> when it fits the polygon.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Absorb TryAbsorb(int i, Vector3 normal, float offset)
     {
         int a = _corners[i], b = _corners[(i + 1) % _corners.Count];
@@ -167,6 +175,7 @@ internal sealed class CoplanarMerger
         return turn >= -slack && Vector3.Dot(first, second) > 0f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private ConvexPolygonShape MakeShape(int seed)
     {
         var corners = new JVector[_corners.Count];
