@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Floecut.Engine.Physics;
@@ -8,7 +9,10 @@ namespace Floecut.Engine.Physics;
 /// plane and the outline stays convex. A floe's top and bottom become a handful of polygons and each side wall quad
 /// one, so the physics world holds a few dozen shapes instead of hundreds of triangles.
 /// </summary>
-/// <remarks>Not thread-safe: the buffers are reused from one mesh to the next.</remarks>
+/// <remarks>
+/// Not thread-safe: the buffers are reused from one mesh to the next. The loops are compiled fully optimised from
+/// the start: a game cuts only a few dozen times, too few calls for the runtime to promote them on its own.
+/// </remarks>
 internal sealed class CoplanarMerger
 {
     /// <summary>Corners one polygon may grow to; the support map walks all of them.</summary>
@@ -17,15 +21,18 @@ internal sealed class CoplanarMerger
     private const float PlaneTolerance = 1e-4f;
     private const float NormalTolerance = 1e-5f;
 
-    private readonly Dictionary<Vector3, int> _weld = new(512);
-    private readonly Dictionary<long, int> _edges = new(1536);
+    private readonly Dictionary<Vector3, int> _weld = new(512, PointKeyComparer.Instance);
+    private readonly Dictionary<long, int> _edges = new(1536, EdgeKeyComparer.Instance);
     private readonly List<Vector3> _points = new(512);
     private readonly List<int> _corners = new(MaxCorners);
+    private readonly List<bool> _closed = new(MaxCorners);
     private int[] _welded = new int[256];
+    private int[] _vertexPoint = new int[256];
     private Vector3[] _normals = new Vector3[128];
     private bool[] _used = new bool[128];
 
     /// <summary>Adds one polygon shape per merged region of <paramref name="indices"/> (valid triangles only).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Merge(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, List<ConvexPolygonShape> shapes)
     {
         int triangleCount = indices.Length / 3;
@@ -43,6 +50,7 @@ internal sealed class CoplanarMerger
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Prepare(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, int triangleCount)
     {
         _weld.Clear();
@@ -55,14 +63,23 @@ internal sealed class CoplanarMerger
             _used = new bool[triangleCount * 2];
         }
         Array.Clear(_used, 0, triangleCount);
+        // Each mesh vertex is welded once; the many indices that share it read the answer back.
+        if (_vertexPoint.Length < vertices.Length) _vertexPoint = new int[vertices.Length * 2];
+        _vertexPoint.AsSpan(0, vertices.Length).Fill(-1);
         for (int i = 0; i < indices.Length; i++)
         {
-            Vector3 p = vertices[indices[i]];
-            if (!_weld.TryGetValue(p, out int id))
+            int v = indices[i];
+            int id = _vertexPoint[v];
+            if (id < 0)
             {
-                id = _points.Count;
-                _points.Add(p);
-                _weld.Add(p, id);
+                Vector3 p = vertices[v];
+                if (!_weld.TryGetValue(p, out id))
+                {
+                    id = _points.Count;
+                    _points.Add(p);
+                    _weld.Add(p, id);
+                }
+                _vertexPoint[v] = id;
             }
             _welded[i] = id;
         }
@@ -79,30 +96,58 @@ internal sealed class CoplanarMerger
     }
 
     /// <summary>Absorbs coplanar neighbours across the outline's edges until none fits.</summary>
+    /// <remarks>
+    /// An edge that fails for good (no neighbour, one already taken, out of plane, apex already a corner) is closed
+    /// and never looked at again; only edges that failed on convexity, which later growth can change, stay open.
+    /// Without that a large flat face rescans every edge of its outline for each triangle it takes in.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Grow(int seed)
     {
         Vector3 normal = _normals[seed];
         float offset = Vector3.Dot(normal, _points[_corners[0]]);
+        _closed.Clear();
+        for (int i = 0; i < _corners.Count; i++) _closed.Add(false);
         bool grew = true;
         while (grew && _corners.Count < MaxCorners)
         {
             grew = false;
             for (int i = 0; i < _corners.Count && _corners.Count < MaxCorners; i++)
             {
-                int a = _corners[i], b = _corners[(i + 1) % _corners.Count];
-                if (!_edges.TryGetValue(Key(b, a), out int u) || _used[u]) continue;
-                if (Vector3.Dot(_normals[u], normal) < 1f - NormalTolerance) continue;
-                int apex = Apex(u, a, b);
-                if (apex < 0 || _corners.Contains(apex)) continue;
-                if (MathF.Abs(Vector3.Dot(normal, _points[apex]) - offset) > PlaneTolerance) continue;
-                int before = _corners[(i - 1 + _corners.Count) % _corners.Count];
-                int after = _corners[(i + 2) % _corners.Count];
-                if (!Convex(before, a, apex, normal) || !Convex(apex, b, after, normal)) continue;
-                _corners.Insert(i + 1, apex);
-                _used[u] = true;
-                grew = true;
+                if (_closed[i]) continue;
+                switch (TryAbsorb(i, normal, offset))
+                {
+                    case Absorb.Never:
+                        _closed[i] = true;
+                        break;
+                    case Absorb.Done:
+                        grew = true;
+                        break;
+                }
             }
         }
+    }
+
+    private enum Absorb { Done, NotYet, Never }
+
+    /// <summary>Takes in the neighbour across edge <paramref name="i"/> when it fits the polygon.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private Absorb TryAbsorb(int i, Vector3 normal, float offset)
+    {
+        int a = _corners[i], b = _corners[(i + 1) % _corners.Count];
+        if (!_edges.TryGetValue(Key(b, a), out int u) || _used[u]) return Absorb.Never;
+        if (Vector3.Dot(_normals[u], normal) < 1f - NormalTolerance) return Absorb.Never;
+        int apex = Apex(u, a, b);
+        if (apex < 0 || _corners.Contains(apex)) return Absorb.Never;
+        if (MathF.Abs(Vector3.Dot(normal, _points[apex]) - offset) > PlaneTolerance) return Absorb.Never;
+        int before = _corners[(i - 1 + _corners.Count) % _corners.Count];
+        int after = _corners[(i + 2) % _corners.Count];
+        if (!Convex(before, a, apex, normal) || !Convex(apex, b, after, normal)) return Absorb.NotYet;
+        _corners.Insert(i + 1, apex);
+        _closed.Insert(i + 1, false);
+        _closed[i] = false;
+        _used[u] = true;
+        return Absorb.Done;
     }
 
     /// <summary>The corner of triangle <paramref name="t"/> that is neither end of its edge b→a.</summary>
@@ -130,6 +175,7 @@ internal sealed class CoplanarMerger
         return turn >= -slack && Vector3.Dot(first, second) > 0f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private ConvexPolygonShape MakeShape(int seed)
     {
         var corners = new JVector[_corners.Count];

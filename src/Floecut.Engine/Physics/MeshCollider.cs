@@ -2,6 +2,7 @@ using System.Numerics;
 using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Mathematics;
 using Floecut.Engine.Rendering;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 
@@ -36,6 +37,7 @@ public sealed class MeshCollider : Collider
 
     protected override Bounds LocalBounds() => _sharedMesh?.Bounds ?? default;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void BuildShapes(Matrix4x4 toBody, List<RigidBodyShape> shapes)
     {
         Mesh? mesh = _sharedMesh;
@@ -63,6 +65,7 @@ public sealed class MeshCollider : Collider
     }
 
     /// <summary>The triangles whose indices are in range, whose corners are finite and which are not slivers.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ValidTriangles(int[] triangles, ReadOnlySpan<Vector3> vertices, List<int> kept)
     {
         kept.Clear();
