@@ -123,14 +123,20 @@ public sealed class LevelBot
     {
         if (_endScreen?.levelEndView is not { IsShown: true, IsAnimating: false }) return false;
         if (_endScreen.continueButton is not { IsActiveAndEnabled: true } button) return false;
+        ScriptTap(button);
+        ContinuePresses++;
+        _wait = SettleFrames;
+        return true;
+    }
+
+    /// <summary>Rests on the middle of a button, presses and lifts there, as a finger would.</summary>
+    private void ScriptTap(Button button)
+    {
         Vector2 centre = button.GetComponent<RectTransform>()?.GetScreenRect().Center ?? Vector2.Zero;
         _script.Clear();
         _script.Add(false, centre);
         _script.Add(true, centre);
         _script.Add(false, centre);
-        ContinuePresses++;
-        _wait = SettleFrames;
-        return true;
     }
 
     /// <summary>Taps the skip button of the main screen once a level has gone on far too long.</summary>
@@ -138,11 +144,7 @@ public sealed class LevelBot
     {
         if (_levelFrames < GiveUpAfterFrames || _hub is null || _hub.levelEnded) return false;
         if (EngineObject.FindAnyObjectOfType<MainScreenRefs>()?.nextLevelButton is not { IsActiveAndEnabled: true } button) return false;
-        Vector2 centre = button.GetComponent<RectTransform>()?.GetScreenRect().Center ?? Vector2.Zero;
-        _script.Clear();
-        _script.Add(false, centre);
-        _script.Add(true, centre);
-        _script.Add(false, centre);
+        ScriptTap(button);
         SkipPresses++;
         _levelFrames = 0;
         _wait = SettleFrames;

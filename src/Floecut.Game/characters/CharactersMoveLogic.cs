@@ -99,8 +99,7 @@ public sealed class CharactersMoveLogic : Behaviour
                 }
                 if (hit.Collider!.CompareTag(Tags.FallingIce) && !character.charDiving)
                 {
-                    character.charDiving = true;
-                    _charactersFeature!.CharDiving?.Invoke(character);
+                    ReportDive(character);
                     yield break;
                 }
                 yield return Wait.PhysicsStep;
@@ -153,8 +152,7 @@ public sealed class CharactersMoveLogic : Behaviour
                 CharactersRefs c = allChars[i];
                 if (!c.IsAlive || c.charDiving) continue;
                 if (Physics.Raycast(c.Transform.Position, -Vector3.UnitY, out _, ProbeLength, icesMask)) continue;
-                c.charDiving = true;
-                _charactersFeature!.CharDiving?.Invoke(c);
+                ReportDive(c);
             }
             yield return DiveCheckWait;
         }
@@ -180,7 +178,8 @@ public sealed class CharactersMoveLogic : Behaviour
         _charactersFeature!.CharDiving?.Invoke(character);
     }
 
-    private static void Step(CharactersRefs character, Vector3 next)
+    /// <summary>A walking step: a position move of the body (so it collides), or of the transform when it has none.</summary>
+    internal static void Step(CharactersRefs character, Vector3 next)
     {
         if (character.body is not null) character.body.MovePosition(next);
         else character.Transform.Position = next;

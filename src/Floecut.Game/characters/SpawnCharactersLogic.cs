@@ -7,17 +7,10 @@ namespace Floecut.Game.Characters;
 /// <summary>Places the player and the crowd once the level is set up, then announces them.</summary>
 public sealed class SpawnCharactersLogic : Behaviour
 {
-    /// <summary>Every layer but the water's: a candidate must stand over something solid.</summary>
-    public const int GroundMask = -17;
+    public const int GroundMask = GroundPlacement.GroundMask;
 
-    /// <summary>
-    /// Misses allowed before giving up on random placement: a rectangle that never overlaps the floe would
-    /// otherwise hang the level. Far above what a rectangle lying mostly over the floe ever needs.
-    /// </summary>
-    public const int MaxPlacementAttempts = 1000;
-
-    private const float CandidateHeight = 2f;
-    private const float ProbeLength = 10f;
+    /// <summary>Misses allowed before a character goes to the floe's centre instead.</summary>
+    public const int MaxPlacementAttempts = GroundPlacement.MaxAttempts;
 
     [NonSerialized]
     public CharactersFeature? _charactersFeature;
@@ -70,14 +63,7 @@ public sealed class SpawnCharactersLogic : Behaviour
     {
         Vector2 range = _levelFeature!.levelSettings?.coinsSpawnRange ?? Vector2.Zero;
         CharactersRefs template = _charactersFeature!.charPrefab!;
-        for (int attempt = 0; attempt < MaxPlacementAttempts; attempt++)
-        {
-            float x = GameRandom.Range(-range.X, range.X);
-            float z = GameRandom.Range(-range.Y, range.Y);
-            CharactersRefs candidate = Instantiate(template, new Vector3(x, CandidateHeight, z), Quaternion.Identity);
-            if (Physics.Raycast(candidate.Transform.Position, -Vector3.UnitY, out _, ProbeLength, GroundMask)) return candidate;
-            DestroyImmediate(candidate.GameObject);
-        }
+        if (GroundPlacement.TryPlace(template, range, out CharactersRefs placed)) return placed;
         Log.Warning($"No ground found under the placement rectangle after {MaxPlacementAttempts} tries; placing the character at the floe's centre.");
         return Instantiate(template, FloeCentre(), Quaternion.Identity);
     }
@@ -86,7 +72,7 @@ public sealed class SpawnCharactersLogic : Behaviour
     {
         IceRefs? ice = _levelFeature!.currentIce;
         Vector3 centre = ice?.GetComponent<Collider>()?.Bounds.Center ?? ice?.Transform.Position ?? Vector3.Zero;
-        return new Vector3(centre.X, CandidateHeight, centre.Z);
+        return new Vector3(centre.X, GroundPlacement.CandidateHeight, centre.Z);
     }
 
     private void Dress(CharactersRefs character, int i)

@@ -101,10 +101,6 @@ public sealed class LevelFeature : Behaviour
     public List<TutorialCircleRefs> tutorialCircles4 = [];
     public TutorialHandRefs? currentHand;
 
-    /// <summary>The hand's looping path of level 1, kept so the lesson can be told apart from other tweens.</summary>
-    [NonSerialized]
-    public Tween? handPathTween;
-
     protected override void Awake() => _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
 
     protected override void OnEnable() => InitLevel += InitializeLevel;
@@ -224,6 +220,6 @@ public sealed class LevelFeature : Behaviour
         Vector3 from = tutorialCircles1[0].Transform.Position;
         Vector3 to = tutorialCircles1[1].Transform.Position;
         hand.Position = from;
-        handPathTween = HandPath.Start(hand, from, to);
+        HandPath.Start(hand, from, to);
     }
 }

@@ -9,13 +9,10 @@ namespace Floecut.Game.Outcome;
 /// <summary>Scatters spinning coins over the floe from level 2 on, once the characters stand on it.</summary>
 public sealed class CoinsSpawnLogic : Behaviour
 {
-    public const int GroundMask = -17;
-    public const float CandidateHeight = 2f;
-    public const float ProbeLength = 10f;
     public const float SpinTime = 2f;
 
     /// <summary>Misses allowed per coin before it is left out: a rectangle over open water must not hang the level.</summary>
-    public const int MaxPlacementAttempts = 1000;
+    public const int MaxPlacementAttempts = GroundPlacement.MaxAttempts;
 
     [NonSerialized]
     public LevelFeature? _levelFeature;
@@ -60,14 +57,7 @@ public sealed class CoinsSpawnLogic : Behaviour
     private CoinRefs? PlaceCoin(LevelFeature hub)
     {
         Vector2 range = hub.levelSettings?.coinsSpawnRange ?? Vector2.Zero;
-        for (int attempt = 0; attempt < MaxPlacementAttempts; attempt++)
-        {
-            float x = GameRandom.Range(-range.X, range.X);
-            float z = GameRandom.Range(-range.Y, range.Y);
-            CoinRefs candidate = Instantiate(hub.coinPrefab!, new Vector3(x, CandidateHeight, z), Quaternion.Identity);
-            if (Physics.Raycast(candidate.Transform.Position, -Vector3.UnitY, out _, ProbeLength, GroundMask)) return candidate;
-            DestroyImmediate(candidate.GameObject);
-        }
+        if (GroundPlacement.TryPlace(hub.coinPrefab!, range, out CoinRefs placed)) return placed;
         Log.Warning($"No ground found under the placement rectangle after {MaxPlacementAttempts} tries; no more coins this level.");
         return null;
     }

@@ -251,10 +251,7 @@ public sealed class DrawLineLogic : Behaviour
 
     private void FadeHand(float alpha)
     {
-        TutorialHandRefs? hand = _levelFeature!.currentHand;
-        if (hand?.handRenderer is null) return;
-        hand.fadeTween?.Kill();
-        hand.fadeTween = hand.handRenderer.FadeTo(alpha, HandFadeTime).Unscaled(true);
+        if (_levelFeature!.currentHand is { } hand) HandFade.To(hand, alpha, HandFadeTime);
     }
 
     private void FadeLine(bool unscaled)

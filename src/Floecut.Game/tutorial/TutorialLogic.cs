@@ -70,15 +70,14 @@ public sealed class TutorialLogic : Behaviour
         HintPanel?.Hide();
         if (hand is not null)
         {
-            hand.fadeTween?.Kill();
             hand.GameObject.SetActive(false);
-            hand.fadeTween = hand.handRenderer?.FadeTo(0f, 0f).Unscaled(true);
+            HandFade.To(hand, 0f, 0f);
             if (hub.tutorialStage == 2 && hub.tutorialCircles2.Count >= 2)
             {
                 Vector3 from = hub.tutorialCircles2[0].Transform.Position;
                 Vector3 to = hub.tutorialCircles2[1].Transform.Position;
                 hand.Transform.Position = from;
-                hub.handPathTween = HandPath.Start(hand.Transform, from, to);
+                HandPath.Start(hand.Transform, from, to);
             }
         }
         hub.currentTutorialPlatform?.StartRoutine(TutorialCycle());
@@ -108,8 +107,7 @@ public sealed class TutorialLogic : Behaviour
         if (hub.currentHand is { } hand)
         {
             hand.GameObject.SetActive(true);
-            hand.fadeTween?.Kill();
-            hand.fadeTween = hand.handRenderer?.FadeTo(1f, FadeTime).Unscaled(true);
+            HandFade.To(hand, 1f, FadeTime);
         }
         Time.TimeScale = 0f;
     }
@@ -126,9 +124,7 @@ public sealed class TutorialLogic : Behaviour
         while (true)
         {
             t.Rotation = QuaternionMath.RotateTowards(t.Rotation, heading, TurnSpeed * Time.FixedDeltaTime);
-            Vector3 next = t.Position + t.Forward * StepLength;
-            if (currentChar.body is not null) currentChar.body.MovePosition(next);
-            else t.Position = next;
+            CharactersMoveLogic.Step(currentChar, t.Position + t.Forward * StepLength);
             yield return Wait.PhysicsStep;
         }
     }

@@ -183,66 +183,10 @@ public sealed partial class FastHull
             toA[2 * s] = toB[2 * s] = crossings[s].AtCw;
             toA[2 * s + 1] = toB[2 * s + 1] = crossings[s].AtCcw;
         }
-        if (normals is not null) InterpolateNormals(a, b, layout, crossings);
-        if (colors is not null) InterpolateColors(a, b, layout, crossings);
-        if (tangents is not null) InterpolateTangents(a, b, layout, crossings);
-        if (uvs is not null) InterpolateUvs(a, b, layout, crossings);
-    }
-
-    private void InterpolateNormals(FastHull a, FastHull b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
-    {
-        ReadOnlySpan<Vector3> from = CollectionsMarshal.AsSpan(normals);
-        Span<Vector3> toA = CollectionsMarshal.AsSpan(a.normals).Slice(layout.AboveVertices, 2 * crossings.Length);
-        Span<Vector3> toB = CollectionsMarshal.AsSpan(b.normals).Slice(layout.BelowVertices, 2 * crossings.Length);
-        for (int s = 0; s < crossings.Length; s++)
-        {
-            ref readonly TriangleCrossing c = ref crossings[s];
-            Vector3 n = from[c.Top];
-            toA[2 * s] = toB[2 * s] = HullMath.Normalize(n + (from[c.Cw] - n) * c.CwScalar);
-            toA[2 * s + 1] = toB[2 * s + 1] = HullMath.Normalize(n + (from[c.Ccw] - n) * c.CcwScalar);
-        }
-    }
-
-    private void InterpolateColors(FastHull a, FastHull b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
-    {
-        ReadOnlySpan<Color32> from = CollectionsMarshal.AsSpan(colors);
-        Span<Color32> toA = CollectionsMarshal.AsSpan(a.colors).Slice(layout.AboveVertices, 2 * crossings.Length);
-        Span<Color32> toB = CollectionsMarshal.AsSpan(b.colors).Slice(layout.BelowVertices, 2 * crossings.Length);
-        for (int s = 0; s < crossings.Length; s++)
-        {
-            ref readonly TriangleCrossing c = ref crossings[s];
-            Color32 k = from[c.Top];
-            toA[2 * s] = toB[2 * s] = Lerp(k, from[c.Cw], c.CwScalar);
-            toA[2 * s + 1] = toB[2 * s + 1] = Lerp(k, from[c.Ccw], c.CcwScalar);
-        }
-    }
-
-    private void InterpolateTangents(FastHull a, FastHull b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
-    {
-        ReadOnlySpan<Vector4> from = CollectionsMarshal.AsSpan(tangents);
-        Span<Vector4> toA = CollectionsMarshal.AsSpan(a.tangents).Slice(layout.AboveVertices, 2 * crossings.Length);
-        Span<Vector4> toB = CollectionsMarshal.AsSpan(b.tangents).Slice(layout.BelowVertices, 2 * crossings.Length);
-        for (int s = 0; s < crossings.Length; s++)
-        {
-            ref readonly TriangleCrossing c = ref crossings[s];
-            Vector4 g = from[c.Top];
-            toA[2 * s] = toB[2 * s] = Lerp(g, from[c.Cw], c.CwScalar);
-            toA[2 * s + 1] = toB[2 * s + 1] = Lerp(g, from[c.Ccw], c.CcwScalar);
-        }
-    }
-
-    private void InterpolateUvs(FastHull a, FastHull b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
-    {
-        ReadOnlySpan<Vector2> from = CollectionsMarshal.AsSpan(uvs);
-        Span<Vector2> toA = CollectionsMarshal.AsSpan(a.uvs).Slice(layout.AboveVertices, 2 * crossings.Length);
-        Span<Vector2> toB = CollectionsMarshal.AsSpan(b.uvs).Slice(layout.BelowVertices, 2 * crossings.Length);
-        for (int s = 0; s < crossings.Length; s++)
-        {
-            ref readonly TriangleCrossing c = ref crossings[s];
-            Vector2 w = from[c.Top];
-            toA[2 * s] = toB[2 * s] = w + (from[c.Cw] - w) * c.CwScalar;
-            toA[2 * s + 1] = toB[2 * s + 1] = w + (from[c.Ccw] - w) * c.CcwScalar;
-        }
+        if (normals is not null) InterpolateChannel<Vector3, NormalMix>(normals, a.normals!, b.normals!, layout, crossings);
+        if (colors is not null) InterpolateChannel<Color32, ColorMix>(colors, a.colors!, b.colors!, layout, crossings);
+        if (tangents is not null) InterpolateChannel<Vector4, TangentMix>(tangents, a.tangents!, b.tangents!, layout, crossings);
+        if (uvs is not null) InterpolateChannel<Vector2, UvMix>(uvs, a.uvs!, b.uvs!, layout, crossings);
     }
 
     /// <summary>
@@ -303,21 +247,6 @@ public sealed partial class FastHull
         at += 3;
     }
 
-    /// <summary>Per channel in floating point, truncated toward zero to a byte.</summary>
-    private static Color32 Lerp(Color32 from, Color32 to, float s) => new(
-        (byte)(from.R + (to.R - from.R) * s),
-        (byte)(from.G + (to.G - from.G) * s),
-        (byte)(from.B + (to.B - from.B) * s),
-        (byte)(from.A + (to.A - from.A) * s));
-
-    /// <summary>Direction interpolated and renormalised; the handedness is the far vertex's.</summary>
-    private static Vector4 Lerp(Vector4 from, Vector4 to, float s)
-    {
-        var fromDirection = new Vector3(from.X, from.Y, from.Z);
-        var toDirection = new Vector3(to.X, to.Y, to.Z);
-        Vector3 direction = HullMath.Normalize(fromDirection + (toDirection - fromDirection) * s);
-        return new Vector4(direction, to.W);
-    }
 
     private static T[] Scratch<T>(ref T[]? buffer, int count)
     {

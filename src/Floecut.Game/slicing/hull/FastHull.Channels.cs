@@ -1,0 +1,65 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Floecut.Engine.Mathematics;
+
+namespace Floecut.Game.Slicing.Hull;
+
+public sealed partial class FastHull
+{
+    /// <summary>How one vertex channel is interpolated along a crossed edge.</summary>
+    private interface IChannelMix<T>
+    {
+        static abstract T Mix(T from, T to, float s);
+    }
+
+    /// <summary>
+    /// The two fresh vertices of every straddling triangle get the channel interpolated from the triangle's lone vertex
+    /// towards its clockwise and counter-clockwise neighbours; both halves receive the same values.
+    /// </summary>
+    private static void InterpolateChannel<T, TMix>(List<T> source, List<T> a, List<T> b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
+        where TMix : struct, IChannelMix<T>
+    {
+        ReadOnlySpan<T> from = CollectionsMarshal.AsSpan(source);
+        Span<T> toA = CollectionsMarshal.AsSpan(a).Slice(layout.AboveVertices, 2 * crossings.Length);
+        Span<T> toB = CollectionsMarshal.AsSpan(b).Slice(layout.BelowVertices, 2 * crossings.Length);
+        for (int s = 0; s < crossings.Length; s++)
+        {
+            ref readonly TriangleCrossing c = ref crossings[s];
+            T top = from[c.Top];
+            toA[2 * s] = toB[2 * s] = TMix.Mix(top, from[c.Cw], c.CwScalar);
+            toA[2 * s + 1] = toB[2 * s + 1] = TMix.Mix(top, from[c.Ccw], c.CcwScalar);
+        }
+    }
+
+    private struct NormalMix : IChannelMix<Vector3>
+    {
+        public static Vector3 Mix(Vector3 from, Vector3 to, float s) => HullMath.Normalize(from + (to - from) * s);
+    }
+
+    /// <summary>Each channel truncated to a byte, as the mesh stores it.</summary>
+    private struct ColorMix : IChannelMix<Color32>
+    {
+        public static Color32 Mix(Color32 from, Color32 to, float s) => new(
+            (byte)(from.R + (to.R - from.R) * s),
+            (byte)(from.G + (to.G - from.G) * s),
+            (byte)(from.B + (to.B - from.B) * s),
+            (byte)(from.A + (to.A - from.A) * s));
+    }
+
+    /// <summary>Direction interpolated and renormalised; the handedness is the far vertex's.</summary>
+    private struct TangentMix : IChannelMix<Vector4>
+    {
+        public static Vector4 Mix(Vector4 from, Vector4 to, float s)
+        {
+            var fromDirection = new Vector3(from.X, from.Y, from.Z);
+            var toDirection = new Vector3(to.X, to.Y, to.Z);
+            Vector3 direction = HullMath.Normalize(fromDirection + (toDirection - fromDirection) * s);
+            return new Vector4(direction, to.W);
+        }
+    }
+
+    private struct UvMix : IChannelMix<Vector2>
+    {
+        public static Vector2 Mix(Vector2 from, Vector2 to, float s) => from + (to - from) * s;
+    }
+}
