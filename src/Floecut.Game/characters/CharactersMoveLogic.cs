@@ -15,7 +15,7 @@ public sealed class CharactersMoveLogic : Behaviour
 {
     /// <summary>Every layer but the water's.</summary>
     public const int ProbeMask = -17;
-    public const int FootingMask = ProbeMask & ~(1 << Layers.IgnoreRaycast);
+    public const int FootingMask = ProbeMask & ~(1 << Layers.IgnoreRaycast) & ~(1 << Layers.Characters);
     public const float ProbeAhead = 1.5f;
     public const float ProbeLength = 10f;
     public const float TurnSpeed = 200f;
@@ -159,8 +159,8 @@ public sealed class CharactersMoveLogic : Behaviour
     }
 
     /// <summary>
-    /// Solid ground under a point: the probe's layers without the characters' and coins' own layer, whose
-    /// colliders (the character's own trigger starts right at its origin) are no footing.
+    /// Solid ground under a point: the probe's layers without the characters' layer and the coins' layer ("Ignore
+    /// Raycast"); another character or a coin below is no footing.
     /// </summary>
     private static bool HasGround(Vector3 position) =>
         Physics.Raycast(position, -Vector3.UnitY, out _, ProbeLength, FootingMask);
