@@ -19,10 +19,19 @@ public static class Program
             Console.WriteLine(HostOptionsParser.Usage);
             return ExitCodes.Success;
         }
+        // Asked before raylib is: a window start without a display ends in a segfault, not an error.
+        if (DisplayCheck.FindProblem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return ExitCodes.NoDisplay;
+        }
         Log.EchoToConsole = true;
+        RaylibLogRelay.Install();
         try
         {
+            RaylibLogRelay.OpeningWindow = true;
             using var host = new DesktopHost(options);
+            RaylibLogRelay.OpeningWindow = false;
             return host.Run();
         }
         catch (Exception e)

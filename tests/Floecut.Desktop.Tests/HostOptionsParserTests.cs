@@ -1,4 +1,7 @@
+using System.Text.RegularExpressions;
 using Floecut.Desktop.Hosting;
+using Floecut.Engine.Storage;
+using Floecut.Game.Content.Tuning;
 
 namespace Floecut.Desktop.Tests;
 
@@ -75,4 +78,43 @@ public sealed class HostOptionsParserTests
     {
         Assert.Equal(7, HostOptionsParser.Parse(["--frames", "3", "--frames", "7"]).Options?.Frames);
     }
+
+    [Theory]
+    [InlineData("--frames", "5")]
+    [InlineData("--screenshot", "shot.png")]
+    [InlineData("--data-dir", "/tmp/d")]
+    [InlineData("--window", "720x1280")]
+    [InlineData("--fps")]
+    [InlineData("--autoplay")]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Usage_EveryAcceptedFlag_IsNamed(params string[] args)
+    {
+        Assert.True(HostOptionsParser.Parse(args).Succeeded);
+        Assert.Matches($@"(^|[\s,]){Regex.Escape(args[0])}\b", HostOptionsParser.Usage);
+    }
+
+    [Fact]
+    public void Usage_EveryFlagItNames_IsAccepted()
+    {
+        var named = Regex.Matches(HostOptionsParser.Usage, @"(?<=^|[\s,])--?[a-z][a-z-]*").Select(m => m.Value).ToList();
+        Assert.NotEmpty(named);
+        Assert.All(named, flag => Assert.DoesNotContain("Unknown option", HostOptionsParser.Parse([flag]).Error ?? ""));
+    }
+
+    public static TheoryData<string, string> RunTimeFacts => new()
+    {
+        { "frame pacing switch", DesktopHost.UncappedVariable },
+        { "fullscreen key", "F11" },
+        { "data folder variable", "$XDG_DATA_HOME/" + DataFolder.AppFolderName },
+        { "default data folder", "~/.local/share/" + DataFolder.AppFolderName },
+        { "saved progress file", SqliteSettingsStore.DefaultFileName },
+        { "tuning file", Path.GetFileName(TuningOverrides.Folder) + "/LevelSettings.json" },
+        { "no-display exit code", $"{ExitCodes.NoDisplay} no display" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunTimeFacts))]
+    public void Usage_NamesWhatTheGameReadsBesideItsFlags(string what, string text) =>
+        Assert.True(HostOptionsParser.Usage.Contains(text, StringComparison.Ordinal), $"--help does not mention the {what} ({text})");
 }

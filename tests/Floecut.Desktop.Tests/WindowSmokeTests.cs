@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Xunit.Abstractions;
 
@@ -9,27 +8,22 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
 {
     private const int Width = 540;
     private const int Height = 960;
-    private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(2);
 
-    [Fact]
+    [SkippableFact]
     public void Window_RunsFramesAndSavesANonBlankScreenshot()
     {
-        string? xvfb = FindOnPath("xvfb-run");
-        if (xvfb is null)
-        {
-            Assert.Null(Environment.GetEnvironmentVariable("CI")); // on CI the virtual display must be there
-            output.WriteLine("Skipped: xvfb-run is not installed.");
-            return;
-        }
+        string xvfb = GameProcess.RequireXvfbRun();
         string work = Directory.CreateTempSubdirectory("floecut-smoke-").FullName;
         try
         {
             string shot = Path.Combine(work, "last.png");
-            (int code, string log) = Run(xvfb, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", DesktopDll(),
+            (int code, string log) = GameProcess.Run(xvfb, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", GameProcess.DesktopDll(),
                 "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(work, "data")]);
             output.WriteLine(log);
             Assert.True(code == 0, $"exit code {code}\n{log}");
             Assert.True(File.Exists(Path.Combine(work, "data", "settings.db")), "the settings store was not opened in the data folder");
+            // The virtual screen has no sound card: the game says so once, and the sound library stays quiet.
+            Assert.DoesNotContain("ALSA lib", log);
             AssertLooksDrawn(shot);
         }
         finally
@@ -43,7 +37,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     [InlineData("--no-such-flag")]
     public void Window_BadArguments_ExitWithTwoBeforeOpeningAWindow(params string[] args)
     {
-        (int code, string log) = Run("dotnet", [DesktopDll(), .. args]);
+        (int code, string log) = GameProcess.Run("dotnet", [GameProcess.DesktopDll(), .. args]);
         Assert.Equal(2, code);
         Assert.Contains(args[0], log);
     }
@@ -72,47 +66,4 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             Raylib.UnloadImage(image);
         }
     }
-
-    private static (int Code, string Log) Run(string file, IEnumerable<string> args)
-    {
-        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in args) info.ArgumentList.Add(a);
-        using Process p = Process.Start(info)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(RunLimit))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{file} did not finish within {RunLimit}.");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    /// <summary>The game built beside this test (same configuration), built on demand when missing.</summary>
-    private static string DesktopDll()
-    {
-        string root = RepositoryRoot();
-        string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Parent!.Name;
-        string dll = Path.Combine(root, "src", "Floecut.Desktop", "bin", configuration, "net10.0", "Floecut.Desktop.dll");
-        if (!File.Exists(dll))
-        {
-            (int code, string log) = Run("dotnet", ["build", "-c", configuration, Path.Combine(root, "src", "Floecut.Desktop")]);
-            Assert.True(code == 0, log);
-        }
-        return dll;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Floecut.sln"))) return d.FullName;
-        }
-        throw new InvalidOperationException("The repository root (Floecut.sln) was not found above the test folder.");
-    }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(dir => Path.Combine(dir, name))
-            .FirstOrDefault(File.Exists);
 }

@@ -16,6 +16,7 @@ public sealed class AudioDevice : IDisposable
 
     public static AudioDevice Open()
     {
+        AlsaErrorSilencer.Install();
         InitAudioDevice();
         if (IsAudioDeviceReady()) return new AudioDevice(new RaylibAudioOutput());
         Log.Message("No audio device found; the game runs without sound.");

@@ -20,7 +20,23 @@ public static class HostOptionsParser
           --window WxH        window size in pixels (default 540x960)
           --fps               show the frame-rate overlay
           --autoplay          let a bot play the levels
-          --help              show this text
+          --help, -h          show this text
+
+        Keys:
+          F11                 toggle fullscreen
+
+        Environment:
+          DISPLAY             the X display the window opens on; without one the game exits with code 3
+          FLOECUT_UNCAPPED=1  draw frames flat out instead of at the game's frame rate (for timing)
+          XDG_DATA_HOME       the user's data folder is $XDG_DATA_HOME/floecut when this is an absolute path
+
+        Files:
+          saved progress      settings.db in the data folder: --data-dir, else $XDG_DATA_HOME/floecut,
+                              else ~/.local/share/floecut (on Windows and macOS the local application data folder)
+          tuning overrides    tuning/{AssetName}.json beside the executable, e.g. tuning/LevelSettings.json;
+                              each member replaces the asset's field of the same name
+
+        Exit codes: 0 done, 1 failed, 2 bad command line, 3 no display
         """;
 
     public static HostOptionsResult Parse(IReadOnlyList<string> args)
