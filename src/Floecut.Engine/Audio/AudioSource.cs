@@ -155,7 +155,7 @@ public sealed class AudioSource : Behaviour
         else Stop();
     }
 
-    internal IAudioOutput Output => CurrentSystem?.Output ?? SilentAudioOutput.Instance;
+    internal static IAudioOutput Output => CurrentSystem?.Output ?? SilentAudioOutput.Instance;
 
     private static AudioSystem? CurrentSystem => Runtime.Current?.TryGet<AudioSystem>();
 
