@@ -1,3 +1,4 @@
+using Floecut.Engine.Collections;
 using Floecut.Engine.Core;
 using Floecut.Engine.Diagnostics;
 
@@ -8,7 +9,7 @@ namespace Floecut.Engine.Audio;
 /// so <see cref="IsPlaying"/> is right without an audio device: a clip ends after its length divided by the pitch
 /// unless it loops. A source waiting out <see cref="PlayDelayed"/> already counts as playing (it is not free).
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, ISlotted
 {
     private AudioClip? _clip;
     private float _volume = 1f;
@@ -18,8 +19,10 @@ public sealed class AudioSource : Behaviour
     private double _time;
     private double _delay;
 
-    internal int SystemIndex = -1;
+    private int _slot = -1;
     internal bool ChangedSinceSync;
+
+    int ISlotted.Slot { get => _slot; set => _slot = value; }
 
     /// <summary>Start playing whenever the object becomes active (and when it is created active).</summary>
     public bool PlayOnAwake { get; set; } = true;
@@ -155,7 +158,7 @@ public sealed class AudioSource : Behaviour
         else Stop();
     }
 
-    internal IAudioOutput Output => CurrentSystem?.Output ?? SilentAudioOutput.Instance;
+    internal static IAudioOutput Output => CurrentSystem?.Output ?? SilentAudioOutput.Instance;
 
     private static AudioSystem? CurrentSystem => Runtime.Current?.TryGet<AudioSystem>();
 

@@ -1,3 +1,4 @@
+using Floecut.Engine.Collections;
 using Floecut.Engine.Core;
 
 namespace Floecut.Engine.Audio;
@@ -10,7 +11,7 @@ namespace Floecut.Engine.Audio;
 public sealed class AudioSystem : RuntimeSystem
 {
     private readonly Runtime _runtime;
-    private readonly List<AudioSource> _active = new(32);
+    private readonly SlotList<AudioSource> _active = new(32);
 
     public AudioSystem(Runtime runtime)
     {
@@ -20,25 +21,11 @@ public sealed class AudioSystem : RuntimeSystem
     public IAudioOutput Output => _runtime.TryGet<IAudioOutput>() ?? SilentAudioOutput.Instance;
 
     /// <summary>Sources playing or waiting out a delay, for hosts that sync every frame.</summary>
-    public IReadOnlyList<AudioSource> ActiveSources => _active;
+    public IReadOnlyList<AudioSource> ActiveSources => _active.Items;
 
-    internal void Add(AudioSource source)
-    {
-        if (source.SystemIndex >= 0) return;
-        source.SystemIndex = _active.Count;
-        _active.Add(source);
-    }
+    internal void Add(AudioSource source) => _active.Add(source);
 
-    internal void Remove(AudioSource source)
-    {
-        int index = source.SystemIndex;
-        if (index < 0 || index >= _active.Count || _active[index] != source) return;
-        AudioSource last = _active[^1];
-        _active[index] = last;
-        last.SystemIndex = index;
-        _active.RemoveAt(_active.Count - 1);
-        source.SystemIndex = -1;
-    }
+    internal void Remove(AudioSource source) => _active.Remove(source);
 
     protected internal override void BeginFrame()
     {

@@ -1,3 +1,4 @@
+using Floecut.Engine.Collections;
 using System.Numerics;
 using Floecut.Engine.Core;
 using Floecut.Engine.Diagnostics;
@@ -17,7 +18,7 @@ namespace Floecut.Engine.Particles;
 /// Draws come from the effect's own generator, never from the game's shared one, so effects cannot change the
 /// seeded random sequence that lays out a level.
 /// </remarks>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ISlotted
 {
     /// <summary>Downward acceleration scaled by <see cref="GravityModifier"/>, in units per second squared.</summary>
     public const float GravityAcceleration = 9.81f;
@@ -61,7 +62,9 @@ public sealed class ParticleSystem : Behaviour
     private bool _emitting;
     private bool _warnedAboutMesh;
 
-    internal int UpdaterIndex = -1;
+    private int _slot = -1;
+
+    int ISlotted.Slot { get => _slot; set => _slot = value; }
 
     /// <summary>The live particles, for drawing; valid until the next simulation step.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);

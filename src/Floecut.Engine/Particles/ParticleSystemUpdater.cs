@@ -1,3 +1,4 @@
+using Floecut.Engine.Collections;
 using Floecut.Engine.Core;
 
 namespace Floecut.Engine.Particles;
@@ -8,28 +9,14 @@ namespace Floecut.Engine.Particles;
 /// </summary>
 public sealed class ParticleSystemUpdater : RuntimeSystem
 {
-    private readonly List<ParticleSystem> _systems = new(64);
+    private readonly SlotList<ParticleSystem> _systems = new(64);
 
     /// <summary>The effects on active objects, in no particular order.</summary>
-    public IReadOnlyList<ParticleSystem> Systems => _systems;
+    public IReadOnlyList<ParticleSystem> Systems => _systems.Items;
 
-    internal void Add(ParticleSystem system)
-    {
-        if (system.UpdaterIndex >= 0) return;
-        system.UpdaterIndex = _systems.Count;
-        _systems.Add(system);
-    }
+    internal void Add(ParticleSystem system) => _systems.Add(system);
 
-    internal void Remove(ParticleSystem system)
-    {
-        int index = system.UpdaterIndex;
-        if (index < 0 || index >= _systems.Count || _systems[index] != system) return;
-        ParticleSystem last = _systems[^1];
-        _systems[index] = last;
-        last.UpdaterIndex = index;
-        _systems.RemoveAt(_systems.Count - 1);
-        system.UpdaterIndex = -1;
-    }
+    internal void Remove(ParticleSystem system) => _systems.Remove(system);
 
     protected internal override void AfterUpdate(float scaledDelta, float unscaledDelta)
     {

@@ -105,7 +105,7 @@ public static class TransformTweens
     /// <summary>Kills every tween on the transform (without completing unless asked); returns how many.</summary>
     public static int KillTweens(this Transform transform, bool complete = false) => Tweens.Kill(transform, complete);
 
-    private static Tween Move(Transform transform, Vector3 end, float duration, bool local, int axis) =>
+    private static PositionTween Move(Transform transform, Vector3 end, float duration, bool local, int axis) =>
         Tweens.System.Add(new PositionTween(Checked(transform), end, duration, local, axis));
 
     private static Transform Checked(Transform transform) =>

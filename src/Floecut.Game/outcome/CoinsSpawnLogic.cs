@@ -54,7 +54,7 @@ public sealed class CoinsSpawnLogic : Behaviour
         hub.AllCoinsSpawned?.Invoke();
     }
 
-    private CoinRefs? PlaceCoin(LevelFeature hub)
+    private static CoinRefs? PlaceCoin(LevelFeature hub)
     {
         Vector2 range = hub.levelSettings?.coinsSpawnRange ?? Vector2.Zero;
         if (GroundPlacement.TryPlace(hub.coinPrefab!, range, out CoinRefs placed)) return placed;

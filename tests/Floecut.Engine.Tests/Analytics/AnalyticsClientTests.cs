@@ -30,7 +30,7 @@ public sealed class AnalyticsClientTests : IDisposable
     };
 
     [Fact]
-    public async Task Send_appends_one_json_object_per_event_with_name_time_and_params_in_order()
+    public async Task Send_AppendsOneJsonObjectPerEvent_WithNameTimeAndParamsInOrder()
     {
         using var client = new AnalyticsClient(_folder, time: new FixedTime(new DateTimeOffset(2025, 3, 1, 12, 30, 5, TimeSpan.Zero)));
         client.Report("level_start", StartParams);
@@ -51,7 +51,7 @@ public sealed class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
-    public async Task An_unwritable_folder_keeps_the_events_for_the_next_send()
+    public async Task Send_UnwritableFolder_KeepsTheEventsForTheNextSend()
     {
         Directory.CreateDirectory(_folder);
         string blocker = Path.Combine(_folder, "not-a-folder");
@@ -71,7 +71,7 @@ public sealed class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
-    public async Task Without_a_folder_events_wait_in_memory()
+    public async Task Report_WithoutAFolder_EventsWaitInMemory()
     {
         using var client = new AnalyticsClient();
         client.Report("level_start", StartParams);
@@ -80,7 +80,7 @@ public sealed class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
-    public async Task A_refused_upload_keeps_the_events_and_a_later_send_delivers_them()
+    public async Task Send_RefusedUpload_KeepsEventsForALaterSend()
     {
         int port = FreePort(); // nothing listens there, so the connection is refused
         var endpoint = new Uri($"http://127.0.0.1:{port}/events/");
@@ -111,7 +111,7 @@ public sealed class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
-    public void The_engine_offers_a_client_that_writes_nowhere_and_posts_nothing()
+    public void DefaultClient_Report_WritesNowhereAndPostsNothing()
     {
         using var sim = new Simulation();
         AnalyticsClient client = sim.Runtime.Get<AnalyticsClient>();

@@ -10,7 +10,7 @@ public class AnimatorTests
     private static Animator NewAnimator() => GameObject.CreateTemplate("body").AddComponent<Animator>();
 
     [Fact]
-    public void Parameters_read_back_what_was_set_and_unknown_names_read_as_defaults()
+    public void Parameters_SetAndUnknown_ReadBackValuesAndDefaults()
     {
         Animator a = NewAnimator();
         Assert.Equal((false, 0, 0f, false), (a.GetBool("Diving"), a.GetInteger("WinDance"), a.GetFloat("Speed"), a.GetTrigger("Jump")));
@@ -24,7 +24,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Parameter_changed_is_raised_for_real_changes_and_every_trigger()
+    public void ParameterChanged_RealChangesAndTriggers_IsRaised()
     {
         Animator a = NewAnimator();
         var seen = new List<string>();
@@ -39,7 +39,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Using_a_parameter_as_another_type_warns_and_changes_nothing()
+    public void Parameter_UsedAsAnotherType_WarnsAndChangesNothing()
     {
         Animator a = NewAnimator();
         using LogCapture log = Log.Capture();
@@ -51,7 +51,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Copies_keep_the_parameters_but_not_the_listeners()
+    public void Instantiate_Animator_KeepsParametersButNotListeners()
     {
         using var sim = new Simulation();
         Animator original = NewAnimator();

@@ -40,7 +40,7 @@ public class AudioSourceTests
     [InlineData(44100, 2, 44100, 0.5f)]
     [InlineData(22050, 1, 44100, 0.5f)]
     [InlineData(7, 2, 2, 1.5f)] // the trailing half frame does not count
-    public void Clip_length_is_frames_over_rate(int samples, int channels, int rate, float expectedSeconds)
+    public void Clip_Length_IsFramesOverRate(int samples, int channels, int rate, float expectedSeconds)
     {
         Assert.Equal(expectedSeconds, AudioClip.Create("c", new float[samples], channels, rate).Length, 1e-6f);
     }
@@ -49,7 +49,7 @@ public class AudioSourceTests
     [InlineData(1f, 1f)]
     [InlineData(2f, 0.5f)]
     [InlineData(0.5f, 2f)]
-    public void Playing_ends_after_the_clip_length_divided_by_the_pitch(float pitch, float expectedSeconds)
+    public void Play_ClipEnds_AfterLengthOverPitch(float pitch, float expectedSeconds)
     {
         (Simulation sim, AudioSource source) = Scene(Clip(1f));
         using (sim)
@@ -65,7 +65,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void A_looping_source_keeps_playing_and_wraps_its_time()
+    public void Play_Looping_KeepsPlayingAndWrapsItsTime()
     {
         (Simulation sim, AudioSource source) = Scene(Clip(0.5f));
         using (sim)
@@ -79,7 +79,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Play_delayed_is_busy_during_the_delay_and_sounds_only_after_it()
+    public void PlayDelayed_DuringTheDelay_IsBusyButSilent()
     {
         (Simulation sim, AudioSource source) = Scene(Clip(1f));
         var output = new RecordingOutput();
@@ -102,7 +102,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Output_hears_starts_changes_once_per_frame_and_stops()
+    public void Output_SourceChanges_HearsStartsChangesOncePerFrameAndStops()
     {
         (Simulation sim, AudioSource source) = Scene(Clip(5f, "music"));
         var output = new RecordingOutput();
@@ -122,7 +122,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Play_on_awake_plays_on_activation_and_deactivation_stops()
+    public void PlayOnAwake_Activation_PlaysAndDeactivationStops()
     {
         (Simulation sim, AudioSource source) = Scene(Clip(5f), playOnAwake: true);
         using (sim)
@@ -136,7 +136,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Pause_holds_the_time_and_unpause_goes_on_from_it()
+    public void Pause_ThenUnpause_GoesOnFromTheHeldTime()
     {
         (Simulation sim, AudioSource source) = Scene(Clip(1f));
         using (sim)
@@ -160,7 +160,7 @@ public class AudioSourceTests
     [InlineData(-0.2f, 0f)]
     [InlineData(0.4f, 0.4f)]
     [InlineData(float.NaN, 0f)]
-    public void Volume_is_kept_within_zero_and_one(float set, float expected)
+    public void Volume_OutOfRange_IsKeptWithinZeroAndOne(float set, float expected)
     {
         var source = GameObject.CreateTemplate("s").AddComponent<AudioSource>();
         source.Volume = set;
@@ -168,7 +168,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Copies_keep_clip_and_settings_and_play_on_creation()
+    public void Instantiate_AudioSource_KeepsClipAndSettingsAndPlaysOnCreation()
     {
         using var sim = new Simulation(0.01f);
         var template = GameObject.CreateTemplate("coin sound");

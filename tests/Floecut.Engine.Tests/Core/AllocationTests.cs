@@ -25,7 +25,7 @@ public sealed class AllocationTests
 
         protected internal override void FixedUpdate() => angle += 0.1f;
 
-        private IEnumerator EveryFrame()
+        private static IEnumerator EveryFrame()
         {
             while (true) yield return null;
         }
@@ -35,7 +35,7 @@ public sealed class AllocationTests
             while (true) yield return pause;
         }
 
-        private IEnumerator PhysicsAndEndOfFrame()
+        private static IEnumerator PhysicsAndEndOfFrame()
         {
             while (true)
             {

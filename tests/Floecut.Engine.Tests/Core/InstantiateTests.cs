@@ -35,7 +35,7 @@ public sealed class InstantiateTests
         [NonSerialized] public List<string>? log = Sink;
 
         /// <summary>Where new instances (the template and its copies) write their lifecycle calls.</summary>
-        [ThreadStatic] public static List<string>? Sink;
+        [ThreadStatic] internal static List<string>? Sink;
 
         private int secret = 3;
         private readonly List<int> scratch = [];

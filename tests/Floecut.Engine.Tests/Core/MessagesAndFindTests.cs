@@ -89,12 +89,12 @@ public sealed class MessagesAndFindTests
     {
         using var sim = new Simulation();
         GameObject? hidden = null;
-        sim.LoadScene(_ =>
+        sim.LoadScene(scene =>
         {
             hidden = new GameObject("hidden");
             hidden.AddComponent<Deaf>();
             hidden.SetActive(false);
-            new GameObject("nothing");
+            _ = new GameObject("nothing");
         });
         Assert.Null(EngineObject.FindAnyObjectOfType<Deaf>());
 

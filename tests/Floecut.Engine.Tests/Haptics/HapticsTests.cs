@@ -14,7 +14,7 @@ public class HapticsTests
     }
 
     [Fact]
-    public void Default_backend_records_each_pulse_with_its_real_time()
+    public void DefaultBackend_Play_RecordsEachPulseWithItsRealTime()
     {
         using var sim = new Simulation(0.5f);
         sim.Runtime.Clock.TimeScale = 0f; // pulses keep real time even while the game is frozen
@@ -27,7 +27,7 @@ public class HapticsTests
     }
 
     [Fact]
-    public void A_host_backend_replaces_the_recorder()
+    public void HostBackend_Set_ReplacesTheRecorder()
     {
         using var sim = new Simulation();
         var backend = new CountingBackend();
@@ -37,7 +37,7 @@ public class HapticsTests
     }
 
     [Fact]
-    public void The_record_keeps_the_latest_pulses_only()
+    public void Recorder_ManyPulses_KeepsTheLatestOnly()
     {
         var recorder = new RecordingHapticsBackend();
         for (int i = 0; i < RecordingHapticsBackend.Capacity + 3; i++) recorder.Play(HapticPattern.Selection);

@@ -30,7 +30,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Mesh_shape_emits_on_the_triangles_in_the_renderers_world_pose_weighted_by_area()
+    public void MeshShape_EmitsOnTheRenderersWorldTriangles_WeightedByArea()
     {
         using var sim = new Simulation(0.1f);
         ParticleSystem? ps = null;
@@ -71,7 +71,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Mesh_shape_without_surface_warns_once_and_emits_from_the_effect()
+    public void MeshShapeWithoutSurface_WarnsOnce_EmitsFromTheEffect()
     {
         using var sim = new Simulation();
         using LogCapture log = Log.Capture();
@@ -99,7 +99,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Particles_die_after_their_lifetime_and_a_finished_effect_stops_playing()
+    public void Particles_DieAfterTheirLifetime_FinishedEffectStopsPlaying()
     {
         using var sim = new Simulation(0.1f);
         ParticleSystem? ps = null;
@@ -125,7 +125,7 @@ public class ParticleSystemTests
     [InlineData(true, 1f, 3)]    // looping: the burst fires at the start of each cycle
     [InlineData(false, 1f, 1)]   // one cycle only
     [InlineData(true, 0.25f, 3)] // a burst later in the cycle
-    public void Bursts_fire_once_per_cycle(bool looping, float burstTime, int expectedBursts)
+    public void Bursts_EachCycle_FireOnce(bool looping, float burstTime, int expectedBursts)
     {
         using var sim = new Simulation(0.05f);
         ParticleSystem? ps = null;
@@ -142,7 +142,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Rate_over_time_emits_steadily_up_to_the_particle_limit()
+    public void RateOverTime_EmitsSteadily_UpToTheParticleLimit()
     {
         using var sim = new Simulation(0.1f);
         ParticleSystem? ps = null;
@@ -162,7 +162,7 @@ public class ParticleSystemTests
     [Theory]
     [InlineData(ParticleSimulationSpace.World, 0f)]
     [InlineData(ParticleSimulationSpace.Local, 10f)]
-    public void World_particles_stay_behind_when_the_emitter_moves_local_ones_follow(ParticleSimulationSpace space, float expectedWorldX)
+    public void SimulationSpace_EmitterMoves_WorldParticlesStayLocalOnesFollow(ParticleSimulationSpace space, float expectedWorldX)
     {
         using var sim = new Simulation(0.1f);
         ParticleSystem? ps = null;
@@ -182,7 +182,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Gravity_size_and_colour_over_lifetime_shape_each_particle()
+    public void OverLifetime_GravitySizeAndColour_ShapeEachParticle()
     {
         using var sim = new Simulation(0.1f);
         ParticleSystem? ps = null;
@@ -220,7 +220,7 @@ public class ParticleSystemTests
 
     [Theory]
     [MemberData(nameof(GradientSamples))]
-    public void Gradient_blends_between_neighbouring_keys_and_holds_the_ends(float time, Color expected)
+    public void Gradient_Evaluate_BlendsNeighbouringKeysAndHoldsTheEnds(float time, Color expected)
     {
         var gradient = new ParticleGradient(new GradientKey(0f, Color.Red), new GradientKey(0.5f, Color.Green), new GradientKey(1f, Color.Blue));
         Color c = gradient.Evaluate(time);
@@ -228,7 +228,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Play_on_awake_restarts_when_the_object_becomes_active_again_and_deactivation_clears()
+    public void PlayOnAwake_Reactivated_RestartsAndDeactivationClears()
     {
         using var sim = new Simulation(0.1f);
         ParticleSystem? ps = null;

@@ -19,7 +19,10 @@ public sealed class CharacterOnFloeTests
             character = Character(new Vector3(-6.3f, 1f, 0.7f));
             character.AddComponent<Walker>().Walking = false;
         });
-        Assert.Same(sim.Runtime.Get<PhysicsWorld>(), sim.Runtime.TryGet<PhysicsWorld>());
+        // The character is the one body in the runtime's world (the static floe needs none), and a dynamic one.
+        Assert.Equal(1, sim.Runtime.Get<PhysicsWorld>().BodyCount);
+        Assert.False(character.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.NotNull(character.GetComponent<Rigidbody>()!.Body);
 
         sim.StepSeconds(2f);
         // The solver lets contacts sink by up to a centimetre before it pushes back.

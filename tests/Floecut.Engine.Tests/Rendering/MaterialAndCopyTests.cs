@@ -16,7 +16,7 @@ public class MaterialAndCopyTests
     }
 
     [Fact]
-    public void Material_is_a_per_renderer_instance_while_the_shared_one_stays_shared()
+    public void Material_FirstAccess_IsPerRendererWhileSharedStaysShared()
     {
         var shared = new Material("ice", new Color(0.2f, 0.5f, 0.9f));
         var a = GameObject.CreateTemplate("a").AddComponent<MeshRenderer>();
@@ -36,7 +36,7 @@ public class MaterialAndCopyTests
     }
 
     [Fact]
-    public void Assigning_a_shared_material_drops_the_instance()
+    public void SharedMaterial_Assigned_DropsTheInstance()
     {
         var r = GameObject.CreateTemplate("r").AddComponent<MeshRenderer>();
         r.SharedMaterial = new Material("first");
@@ -50,7 +50,7 @@ public class MaterialAndCopyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Copy_keeps_mesh_and_the_current_material_reference_then_makes_its_own(bool originalHasInstance)
+    public void Instantiate_MeshRenderer_KeepsMeshAndMaterialThenMakesItsOwn(bool originalHasInstance)
     {
         using var sim = new Simulation();
         var template = GameObject.CreateTemplate("floe");
@@ -73,7 +73,7 @@ public class MaterialAndCopyTests
     }
 
     [Fact]
-    public void Copies_keep_line_sprite_and_skinned_state_by_value()
+    public void Instantiate_LineSpriteSkinned_KeepStateByValue()
     {
         using var sim = new Simulation();
         var template = GameObject.CreateTemplate("fx");
@@ -104,7 +104,7 @@ public class MaterialAndCopyTests
     }
 
     [Fact]
-    public void Mesh_renderer_bounds_follow_the_object_into_world_space()
+    public void MeshRenderer_Bounds_FollowTheObjectIntoWorldSpace()
     {
         var obj = GameObject.CreateTemplate("floe");
         obj.AddComponent<MeshFilter>().Mesh = UnitCube();
@@ -120,7 +120,7 @@ public class MaterialAndCopyTests
     }
 
     [Fact]
-    public void Line_keeps_its_points_when_the_count_grows_and_rejects_indices_beyond_it()
+    public void LineRenderer_CountGrows_KeepsPointsAndRejectsIndicesBeyond()
     {
         var line = GameObject.CreateTemplate("line").AddComponent<LineRenderer>();
         line.SetPosition(0, new Vector3(1f, 0.3f, 0f));

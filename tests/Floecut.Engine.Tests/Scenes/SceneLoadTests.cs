@@ -144,7 +144,7 @@ public sealed class SceneLoadTests
         sim.Register("Third", scene =>
         {
             built = scene;
-            new GameObject("x");
+            _ = new GameObject("x");
         });
         SceneManager.LoadScene("Third");
         sim.Step();

@@ -75,7 +75,7 @@ public class FrameRateOverlayTests
         using (sim)
         {
             Assert.Equal(60, Time.TargetFrameRate);
-            sim.LoadScene(_ => new GameObject("Something Else"), "Next");
+            sim.LoadScene(scene => _ = new GameObject("Something Else"), "Next");
             sim.Step(2);
             Assert.True(overlay.IsAlive);
             Assert.Single(Labels(sim));

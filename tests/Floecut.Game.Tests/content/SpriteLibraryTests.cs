@@ -25,7 +25,7 @@ public sealed class SpriteLibraryTests
         int partial = image.Pixels.Count(p => p.A is > 0 and < 255);
         Assert.True(opaque > image.Pixels.Length / 50, "something solid is drawn");
         Assert.True(partial > 0, "edges are antialiased, not stair-stepped");
-        Assert.True(image.Pixels.Count(p => p.A == 0) > 0 || name == "Confetti", "the background stays transparent");
+        Assert.True(image.Pixels.Any(p => p.A == 0) || name == "Confetti", "the background stays transparent");
         Assert.Equal(0, image[0, 0].A);
     }
 

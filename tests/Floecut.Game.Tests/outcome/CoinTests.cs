@@ -39,7 +39,7 @@ public class CoinTests
         Assert.All(coins, c => Assert.True(Tweens.IsTweening(c.Transform)));
         Assert.All(coins, c => Assert.Equal(2f, c.Transform.Position.Y));
         Assert.All(coins, c => Assert.True(PlayKit.OverFloatingIce(c.Transform.Position)));
-        Assert.Equal(coins.Count, EngineObject.FindObjectsOfType<CoinRefs>().Count());
+        Assert.Equal(coins.Count, EngineObject.FindObjectsOfType<CoinRefs>().Count);
     }
 
     [Fact]
