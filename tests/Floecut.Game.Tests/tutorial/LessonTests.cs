@@ -140,7 +140,7 @@ public class LessonTests
         Assert.Empty(lesson.Divers);
         Assert.Equal(1, lesson.Hub.tutorialStage);
         Assert.Equal(1f, lesson.HandAlpha, 3);
-        Assert.True(lesson.Gesture.started);
+        Assert.False(lesson.Gesture.started); // the gesture is over: a later release without a press cuts nothing
         // The refused line fades on real time and goes.
         GameObject line = lesson.Gesture.lineObj!;
         lesson.Game.Sim.StepSeconds(0.5f);
