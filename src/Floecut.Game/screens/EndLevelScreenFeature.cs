@@ -88,6 +88,27 @@ public sealed class EndLevelScreenFeature : Behaviour
         outcomeStored = true;
     }
 
+    protected override void OnApplicationPause(bool paused)
+    {
+        // A phone may end a paused game without telling it.
+        if (paused && Application.IsMobile) KeepProgressOnLeaving();
+    }
+
+    protected override void OnApplicationQuit() => KeepProgressOnLeaving();
+
+    /// <summary>
+    /// A game closed before its end screen keeps what the level has shown: the coins counted so far and, once the
+    /// level is won, the level it leads to (the end screen, when it comes, stores the same values).
+    /// </summary>
+    private void KeepProgressOnLeaving()
+    {
+        if (outcomeStored || _levelFeature is not { } hub) return;
+        SettingsStore.SetInt(PlayerPrefsConst.Coins, hub.coins);
+        if (!hub.levelEnded) return;
+        SettingsStore.SetInt(PlayerPrefsConst.Level, hub.level + 1);
+        SettingsStore.SetInt(PlayerPrefsConst.LoopLevel, hub.loopLevel + 1);
+    }
+
     /// <summary>The progress is already stored: the button only moves on.</summary>
     public void ContinueClicked() => _gameSceneManagementFeature?.RestartScene();
 }

@@ -247,6 +247,38 @@ public class ScreenTests
         Assert.Equal((nextLevel, 7, coins), (again.Hub.level, again.Hub.loopLevel, again.Store.GetInt(PlayerPrefsConst.Coins)));
     }
 
+    [Theory]
+    [InlineData("in the middle of play", 6, 6)]
+    [InlineData("while the won level gathers its coins", 7, 7)]
+    public void Quitting_before_the_end_screen_keeps_what_the_level_has_shown(string when, int level, int loopLevel)
+    {
+        var store = new MemorySettingsStore();
+        int coins;
+        using (GameLaunch game = new(store, s =>
+        {
+            s.SetInt(PlayerPrefsConst.Level, 6);
+            s.SetInt(PlayerPrefsConst.LoopLevel, 6);
+            s.SetInt(PlayerPrefsConst.Coins, 20);
+        }))
+        {
+            foreach (CoinRefs coin in game.Hub.allCoins) EngineObject.DestroyImmediate(coin.GameObject);
+            game.Hub.allCoins.Clear();
+            game.Registry.CoinCollected?.Invoke(4);
+            if (when.StartsWith("while the won level"))
+            {
+                foreach (Floecut.Game.Characters.CharactersRefs other in game.Registry.allCharacters.Where(c => c.id != 0).ToList())
+                    game.Registry.CharDiving?.Invoke(other);
+                game.Sim.StepSeconds(0.3f);
+                Assert.False(game.EndScreen.levelEndView!.IsShown, when);
+            }
+            coins = game.Hub.coins;
+            game.Sim.Runtime.NotifyApplicationQuit();
+        }
+
+        using GameLaunch again = new(store);
+        Assert.Equal((level, loopLevel, coins), (again.Hub.level, again.Hub.loopLevel, again.Store.GetInt(PlayerPrefsConst.Coins)));
+    }
+
     [Fact]
     public void The_lost_text_is_two_lines_that_keep_their_blanks()
     {
