@@ -244,15 +244,15 @@ public sealed class DrawLineLogic : Behaviour
     }
 
     /// <summary>
-    /// Sends the cut to the floe in play; the slice sound goes with a cut that happened (the floe's cutter used it up),
-    /// not with one the floe turned down.
+    /// Sends the cut to the floe in play. The slice sound goes with a cut the floe's cutter will take, not with one
+    /// it would turn down; false when nothing was sent.
     /// </summary>
     private static bool SendSplit(LevelFeature hub, IceRefs ice, Plane plane)
     {
         GameObject target = ice.GetComponent<Collider>()?.GameObject ?? ice.GameObject;
-        target.SendMessage("Split", new[] { plane });
-        if (target.GetComponent<Frangor>() is not { isIntact: false }) return false;
+        if (target.GetComponent<Frangor>() is not { TakesCuts: true }) return false;
         hub.IceSlicedForSound?.Invoke();
+        target.SendMessage("Split", new[] { plane });
         return true;
     }
 
