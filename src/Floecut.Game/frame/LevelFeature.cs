@@ -26,7 +26,7 @@ public sealed class LevelFeature : Behaviour
     public Action? InitLevel;
     public Action? LevelInitialized;
     public Action<List<GameObject>>? IceSliced;
-    /// <summary>The floe in play changed; none when no piece lies under the player after a cut.</summary>
+    /// <summary>The floe in play changed; none only when a cut lands after the player is gone.</summary>
     public Action<IceRefs?>? MainIceChanged;
     public Action? WinLevel;
     public Action? LoseLevel;
