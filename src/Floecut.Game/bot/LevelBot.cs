@@ -63,8 +63,8 @@ public sealed class LevelBot
     public int SkipPresses { get; private set; }
 
     /// <summary>
-    /// Frames of play after which the bot gives up on a level the way a player would, with the skip button: a crowd
-    /// member left on a piece that is neither in play nor sinking can never be cut away or dive.
+    /// Frames of play after which the bot gives up on a level the way a player would, with the skip button, should a
+    /// crowd ever stand where no cut can part it from the player.
     /// </summary>
     public int GiveUpAfterFrames { get; set; } = 60 * 60;
 

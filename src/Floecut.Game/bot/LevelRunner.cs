@@ -158,7 +158,8 @@ public sealed class LevelRunner : IDisposable
         _finishedLevels++;
         if (win) _report.LevelsWon++;
         else _report.LevelsLost++;
-        LevelFinished?.Invoke($"level {(win ? _hub?.level - 1 : _hub?.level)} loop {_hub?.loopLevel}: {(win ? "won" : "lost")} after {_levelFrames} frames; cuts so far {Bot.CutsDragged}");
+        // The end screen has already moved the hub on to the next loop level (and, after a win, the next level).
+        LevelFinished?.Invoke($"level {(win ? _hub?.level - 1 : _hub?.level)} loop {_hub?.loopLevel - 1}: {(win ? "won" : "lost")} after {_levelFrames} frames; cuts so far {Bot.CutsDragged}");
     }
 
     private void CountErrors(LogEntry entry)

@@ -70,7 +70,8 @@ public sealed class CharacterDestroyLogic : Behaviour
         if (currentChar.id == 0)
         {
             ShowOnly(currentChar.happyEmojis, -1);
-            hub.LoseLevel?.Invoke();
+            // After a win the player's dive is only a dive: the level has been decided.
+            if (!hub.levelEnded) hub.LoseLevel?.Invoke();
         }
 
         if (registry.allCharacters.Count == 1 && registry.allCharacters[0].id == 0) Win(hub, registry.allCharacters[0]);

@@ -22,6 +22,9 @@ public sealed class CharactersMoveLogic : Behaviour
     public const float StepLength = 0.1f;
     public const float EdgeTurn = 10f;
     public const float DiveCheckInterval = 0.2f;
+    /// <summary>Shortest look-ahead a character falls back to on a piece smaller than its usual look-ahead.</summary>
+    public const float MinProbeAhead = 0.3f;
+    private const int TurnStepsPerCircle = (int)(360f / EdgeTurn);
 
     [NonSerialized]
     public CharactersFeature? _charactersFeature;
@@ -76,11 +79,14 @@ public sealed class CharactersMoveLogic : Behaviour
     {
         Transform t = character.Transform;
         Vector3 footing = t.Position;
+        float reach = ProbeAhead;
         while (true)
         {
             float heading = GameRandom.Range(0, 360);
             Quaternion target = VectorMath.FromEuler(0f, heading, 0f);
-            while (Probe(character, out RaycastHit hit))
+            // Back to the usual look-ahead as soon as there is room for it.
+            if (reach < ProbeAhead && Probe(character, ProbeAhead, out _)) reach = ProbeAhead;
+            while (Probe(character, reach, out RaycastHit hit))
             {
                 t.Rotation = QuaternionMath.RotateTowards(t.Rotation, target, TurnSpeed * Time.FixedDeltaTime);
                 bool steppedBack = KeepFooting(character, ref footing);
@@ -104,7 +110,8 @@ public sealed class CharactersMoveLogic : Behaviour
                 }
                 yield return Wait.PhysicsStep;
             }
-            while (!Probe(character, out _))
+            int turnSteps = 0;
+            while (!Probe(character, reach, out _))
             {
                 KeepFooting(character, ref footing);
                 if (FellIntoWater(character))
@@ -113,6 +120,10 @@ public sealed class CharactersMoveLogic : Behaviour
                     yield break;
                 }
                 t.Rotation = t.Rotation * QuaternionMath.AboutY(EdgeTurn);
+                // A whole turn without ice that far ahead: the piece is smaller than the look-ahead. Looking
+                // nearer keeps the character walking, instead of spinning on one spot (where the crowd ends up
+                // huddled together and can never be cut apart).
+                if (++turnSteps % TurnStepsPerCircle == 0) reach = MathF.Max(reach * 0.5f, MinProbeAhead);
                 yield return Wait.PhysicsStep;
             }
             yield return Wait.EndOfFrame;
@@ -185,10 +196,10 @@ public sealed class CharactersMoveLogic : Behaviour
         else character.Transform.Position = next;
     }
 
-    private static bool Probe(CharactersRefs character, out RaycastHit hit)
+    private static bool Probe(CharactersRefs character, float reach, out RaycastHit hit)
     {
         Transform t = character.Transform;
-        Vector3 origin = t.Position + t.Forward * ProbeAhead;
+        Vector3 origin = t.Position + t.Forward * reach;
         return Physics.Raycast(origin, -Vector3.UnitY, out hit, ProbeLength, ProbeMask);
     }
 }

@@ -2,6 +2,7 @@ using Floecut.Engine.Cameras;
 using Floecut.Engine.Randomness;
 using Floecut.Engine.Routines;
 using Floecut.Engine.Storage;
+using Floecut.Engine.Timing;
 using Floecut.Engine.Tweening;
 using Floecut.Game.Characters;
 
@@ -25,7 +26,7 @@ public sealed class LevelFeature : Behaviour
     public Action? InitLevel;
     public Action? LevelInitialized;
     public Action<List<GameObject>>? IceSliced;
-    /// <summary>The floe in play changed; none when no piece lies under the player after a cut.</summary>
+    /// <summary>The floe in play changed; none only when a cut lands after the player is gone.</summary>
     public Action<IceRefs?>? MainIceChanged;
     public Action? WinLevel;
     public Action? LoseLevel;
@@ -110,7 +111,9 @@ public sealed class LevelFeature : Behaviour
     /// <summary>Sets the level up from the saved counters and the level number.</summary>
     public void InitializeLevel()
     {
-        level = SaneLevel(ReadCounter(PlayerPrefsConst.Level, 1));
+        // A level left while the lesson held the game frozen must not carry the freeze into this one.
+        Time.TimeScale = 1f;
+        level = ReadLevel(out bool levelReset);
         vibration = ReadCounter(PlayerPrefsConst.Vibrations, 1);
         sounds = ReadCounter(PlayerPrefsConst.Sounds, 1);
         levelCount = ReadCounter(PlayerPrefsConst.LevelCount, 0);
@@ -129,6 +132,7 @@ public sealed class LevelFeature : Behaviour
         if (_charactersFeature is not null) _charactersFeature.allCharacters = [];
         coins = Math.Max(ReadCounter(PlayerPrefsConst.Coins, 0), 0);
         CharactersNumInit();
+        if (levelReset) ResetLoopLevel();
 
         LevelInitialized?.Invoke();
         MainIceChanged?.Invoke(currentIce);
@@ -155,6 +159,15 @@ public sealed class LevelFeature : Behaviour
         }
     }
 
+    /// <summary>A level played over from the start plays the crowd of the start too.</summary>
+    private void ResetLoopLevel()
+    {
+        if (loopLevel == 1) return;
+        Log.Warning($"The stored loop level {loopLevel} goes with the reset level; playing loop level 1.");
+        loopLevel = 1;
+        SetCharactersNum(CharactersPerLoopLevel[1]);
+    }
+
     private void SetCharactersNum(int count)
     {
         if (_charactersFeature is not null) _charactersFeature.charactersNum = count;
@@ -165,14 +178,31 @@ public sealed class LevelFeature : Behaviour
 
     /// <summary>
     /// A stored level below 1 would leave the game in a lesson with no platform, and one near the int limit would
-    /// overflow when the level is won; both come only from a damaged or hand-edited store.
+    /// overflow when the level is won; both come only from a damaged or hand-edited store, as does a level stored as
+    /// something other than a whole number. <paramref name="reset"/> tells whether the game starts over at level 1.
     /// </summary>
-    private static int SaneLevel(int stored)
+    private static int ReadLevel(out bool reset)
     {
+        reset = false;
+        if (!SettingsStore.HasKey(PlayerPrefsConst.Level)) return ReadCounter(PlayerPrefsConst.Level, 1);
+        if (!TryReadInt(PlayerPrefsConst.Level, out int stored))
+        {
+            Log.Warning($"The stored level \"{SettingsStore.GetString(PlayerPrefsConst.Level)}\" is not a level number; playing level 1.");
+            reset = true;
+            return 1;
+        }
         if (stored is >= 1 and <= MaxLevel) return stored;
         int sane = Math.Clamp(stored, 1, MaxLevel);
         Log.Warning($"The stored level {stored} is out of range; playing level {sane}.");
+        reset = sane == 1;
         return sane;
+    }
+
+    /// <summary>Reads an int only when the key holds one: a value of another kind reads as either fallback.</summary>
+    private static bool TryReadInt(string key, out int value)
+    {
+        value = SettingsStore.GetInt(key, int.MinValue);
+        return value != int.MinValue || SettingsStore.GetInt(key, int.MaxValue) == int.MinValue;
     }
 
     private static int ReadCounter(string key, int fallback)

@@ -26,6 +26,10 @@ public sealed class LevelEndLogic : Behaviour
 
     public bool win;
 
+    /// <summary>The level has had its outcome; a level is decided once.</summary>
+    [NonSerialized]
+    public bool decided;
+
     protected override void Awake()
     {
         _levelFeature = GetComponent<LevelFeature>();
@@ -49,6 +53,8 @@ public sealed class LevelEndLogic : Behaviour
     public void LevelLoosed()
     {
         LevelFeature hub = _levelFeature!;
+        if (decided) return;
+        decided = true;
         hub.allowSlice = false;
         hub.handCoroutine?.Stop();
         win = false;
@@ -59,6 +65,10 @@ public sealed class LevelEndLogic : Behaviour
     public void LevelWined()
     {
         LevelFeature hub = _levelFeature!;
+        if (decided) return;
+        decided = true;
+        // Won is won: no further cut can put the player in the water while the coins are gathered.
+        hub.allowSlice = false;
         if (hub.level <= 2) FindAnyObjectOfType<MainScreenFeature>()?.HideSlideHint();
         hub.handCoroutine?.Stop();
         hub.levelEnded = true;

@@ -3,7 +3,7 @@ using Floecut.Game.Frame;
 
 namespace Floecut.Game.Screens;
 
-/// <summary>Shows the level's result; its one button stores the progress and reloads the game scene.</summary>
+/// <summary>Shows the level's result and stores the progress it shows; its one button reloads the game scene.</summary>
 public sealed class EndLevelScreenFeature : Behaviour
 {
     public const string WonText = "LEVEL COMPLETE!";
@@ -21,6 +21,10 @@ public sealed class EndLevelScreenFeature : Behaviour
     public MainScreenFeature? _mainScreenFeature;
 
     public EndLevelRefs? endLevel;
+
+    /// <summary>The level's outcome has reached the store; from here on leaving the level only moves on.</summary>
+    [NonSerialized]
+    public bool outcomeStored;
 
     protected override void Awake()
     {
@@ -43,8 +47,10 @@ public sealed class EndLevelScreenFeature : Behaviour
 
     public void ShowEndScreen(bool win)
     {
+        if (outcomeStored) return;
         if (win) ShowWon();
         else ShowLost();
+        StoreOutcome();
     }
 
     private void ShowWon()
@@ -68,13 +74,41 @@ public sealed class EndLevelScreenFeature : Behaviour
         if (endLevel?.continueButtonText is { } buttonText) buttonText.Value = button;
     }
 
-    public void ContinueClicked()
+    /// <summary>
+    /// Stores what the screen shows (the coins, the level to play next, the next crowd) as it appears, so that closing
+    /// the game on this screen keeps the level's progress.
+    /// </summary>
+    private void StoreOutcome()
     {
-        LevelFeature hub = _levelFeature!;
+        if (_levelFeature is not { } hub) return;
         SettingsStore.SetInt(PlayerPrefsConst.Coins, hub.coins);
         SettingsStore.SetInt(PlayerPrefsConst.Level, hub.level);
         hub.loopLevel++;
         SettingsStore.SetInt(PlayerPrefsConst.LoopLevel, hub.loopLevel);
-        _gameSceneManagementFeature?.RestartScene();
+        outcomeStored = true;
     }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        // A phone may end a paused game without telling it.
+        if (paused && Application.IsMobile) KeepProgressOnLeaving();
+    }
+
+    protected override void OnApplicationQuit() => KeepProgressOnLeaving();
+
+    /// <summary>
+    /// A game closed before its end screen keeps what the level has shown: the coins counted so far and, once the
+    /// level is won, the level it leads to (the end screen, when it comes, stores the same values).
+    /// </summary>
+    private void KeepProgressOnLeaving()
+    {
+        if (outcomeStored || _levelFeature is not { } hub) return;
+        SettingsStore.SetInt(PlayerPrefsConst.Coins, hub.coins);
+        if (!hub.levelEnded) return;
+        SettingsStore.SetInt(PlayerPrefsConst.Level, hub.level + 1);
+        SettingsStore.SetInt(PlayerPrefsConst.LoopLevel, hub.loopLevel + 1);
+    }
+
+    /// <summary>The progress is already stored: the button only moves on.</summary>
+    public void ContinueClicked() => _gameSceneManagementFeature?.RestartScene();
 }

@@ -19,6 +19,9 @@ public sealed class MainScreenFeature : Behaviour
     public const float CoinShakeStrength = 1f;
     public const int CoinShakeVibrato = 10;
     public const float CoinShakeRandomness = 90f;
+    public const string EraseQuestion = "Erase all progress?";
+    public const string EraseConfirmCaption = "ERASE";
+    public const string EraseCancelCaption = "CANCEL";
 
     [NonSerialized]
     public GameSceneManagementFeature? _gameSceneManagementFeature;
@@ -31,6 +34,9 @@ public sealed class MainScreenFeature : Behaviour
 
     public MainScreenRefs? mainScreen;
 
+    private Tween? _coinShake;
+    private Vector3 _coinsPanelScale = Vector3.One;
+
     protected override void Awake()
     {
         _gameSceneManagementFeature = FindAnyObjectOfType<GameSceneManagementFeature>();
@@ -40,7 +46,9 @@ public sealed class MainScreenFeature : Behaviour
 
     protected override void OnEnable()
     {
-        mainScreen?.restartButton?.OnClick.AddListener(RestartScene);
+        mainScreen?.restartButton?.OnClick.AddListener(AskToErase);
+        mainScreen?.eraseConfirmButton?.OnClick.AddListener(RestartScene);
+        mainScreen?.eraseCancelButton?.OnClick.AddListener(CancelErase);
         mainScreen?.nextLevelButton?.OnClick.AddListener(NextLevelClicked);
         if (_levelFeature is not null) _levelFeature.LevelInitialized += InitMainScreen;
         if (_charactersFeature is not null) _charactersFeature.CoinCollected += CoinCollected;
@@ -56,7 +64,9 @@ public sealed class MainScreenFeature : Behaviour
 
     protected override void OnDisable()
     {
-        mainScreen?.restartButton?.OnClick.RemoveListener(RestartScene);
+        mainScreen?.restartButton?.OnClick.RemoveListener(AskToErase);
+        mainScreen?.eraseConfirmButton?.OnClick.RemoveListener(RestartScene);
+        mainScreen?.eraseCancelButton?.OnClick.RemoveListener(CancelErase);
         mainScreen?.nextLevelButton?.OnClick.RemoveListener(NextLevelClicked);
         if (_levelFeature is not null) _levelFeature.LevelInitialized -= InitMainScreen;
         if (_charactersFeature is not null) _charactersFeature.CoinCollected -= CoinCollected;
@@ -100,7 +110,16 @@ public sealed class MainScreenFeature : Behaviour
         hub.GameStarted?.Invoke();
     }
 
-    /// <summary>Wipes all saved progress and starts over.</summary>
+    /// <summary>The restart button: all progress goes only once the player confirms it.</summary>
+    public void AskToErase()
+    {
+        if (mainScreen?.eraseDialog is { } dialog) dialog.Show();
+        else Log.Warning("The main screen has no erase dialog; the restart button does nothing.");
+    }
+
+    public void CancelErase() => mainScreen?.eraseDialog?.Hide();
+
+    /// <summary>Wipes all saved progress and starts over (the erase dialog's confirm button).</summary>
     public void RestartScene()
     {
         SettingsStore.DeleteAll();
@@ -110,12 +129,20 @@ public sealed class MainScreenFeature : Behaviour
     public void NextLevelClicked()
     {
         LevelFeature hub = _levelFeature!;
+        // Once the end screen has stored the level's outcome, the next level is already the stored one.
+        if (EndScreenStored())
+        {
+            _gameSceneManagementFeature?.RestartScene();
+            return;
+        }
         hub.level++;
         hub.loopLevel++;
         SettingsStore.SetInt(PlayerPrefsConst.Level, hub.level);
         SettingsStore.SetInt(PlayerPrefsConst.LoopLevel, hub.loopLevel);
         _gameSceneManagementFeature?.RestartScene();
     }
+
+    private static bool EndScreenStored() => FindAnyObjectOfType<EndLevelScreenFeature>() is { outcomeStored: true };
 
     public void ToggleVibration()
     {
@@ -154,15 +181,33 @@ public sealed class MainScreenFeature : Behaviour
         LevelFeature hub = _levelFeature!;
         hub.coins = (int)Math.Clamp((long)hub.coins + num, 0, int.MaxValue);
         if (mainScreen?.coinsText is { } text) text.Value = hub.coins.ToString(CultureInfo.InvariantCulture);
-        if (mainScreen?.coinsPanel is { } panel)
+        if (mainScreen?.coinsPanel is { } panel) ShakeCoinsPanel(panel.Transform);
+    }
+
+    /// <summary>
+    /// Shakes the counter from its own scale: a shake still running is stopped and its squash undone first, or the
+    /// next one would start from (and come back to) the squashed scale.
+    /// </summary>
+    private void ShakeCoinsPanel(Transform panel)
+    {
+        if (_coinShake is { IsActive: true } running)
         {
-            panel.Transform.ShakeScale(CoinShakeTime, CoinShakeStrength, CoinShakeVibrato, CoinShakeRandomness, fadeOut: true);
+            running.Kill();
+            panel.LocalScale = _coinsPanelScale;
         }
+        else
+        {
+            _coinsPanelScale = panel.LocalScale;
+        }
+        _coinShake = panel.ShakeScale(CoinShakeTime, CoinShakeStrength, CoinShakeVibrato, CoinShakeRandomness, fadeOut: true);
     }
 
     public void StartHandTimer()
     {
         LevelFeature hub = _levelFeature!;
+        // One hint timer at a time: a forgotten one would pop the hint up in the middle of play.
+        hub.handCoroutine?.Stop();
+        hub.handCoroutine = null;
         if (hub.player is not { IsAlive: true } player || !player.IsActiveAndEnabled) return;
         hub.handCoroutine = player.StartRoutine(HandTimer());
     }

@@ -21,4 +21,10 @@ public sealed class MainScreenRefs : Behaviour
     public Button? soundsButton;
     public Image? soundsCrossImage;
     public UIView? slideToSliceTextPanelTutorial;
+
+    /// <summary>Asks before the restart button wipes all progress.</summary>
+    public UIView? eraseDialog;
+    public Text? eraseQuestionText;
+    public Button? eraseConfirmButton;
+    public Button? eraseCancelButton;
 }

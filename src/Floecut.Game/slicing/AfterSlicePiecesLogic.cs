@@ -51,20 +51,42 @@ public sealed class AfterSlicePiecesLogic : Behaviour
     public void IceSliced(List<GameObject> slicedIces)
     {
         LevelFeature hub = _levelFeature!;
-        IceRefs? staying = null;
-        IceRefs? sinking = null;
-        foreach (GameObject piece in slicedIces)
+        IceRefs? staying = hub.player is { IsAlive: true } player ? PieceInPlay(player.Transform.Position, slicedIces) : null;
+        if (staying is not null)
         {
-            IceRefs? refs = piece.GetComponent<IceRefs>();
-            if (hub.player is not { IsAlive: true } player) break;
-            if (!Physics.Raycast(player.Transform.Position, -Vector3.UnitY, out RaycastHit hit, ProbeLength, Layers.DefaultRaycastLayers)) continue;
-            if (hit.Collider!.GameObject == piece) staying = refs;
-            else sinking = refs;
+            // Every other piece sinks: one left floating out of play would hold its crowd for ever.
+            foreach (GameObject piece in slicedIces)
+            {
+                if (piece != staying.GameObject && piece.GetComponent<IceRefs>() is { } refs) SendDown(hub, refs);
+            }
         }
-        if (sinking is not null) SendDown(hub, sinking);
         hub.currentIce = staying;
         hub.changeCameraTarget?.Invoke();
         hub.MainIceChanged?.Invoke(staying);
+    }
+
+    /// <summary>
+    /// The piece under the player stays in play. When the player's ray meets something else (the water, a piece
+    /// already sinking) the floating piece nearest the player does, so the level always has a floe to cut.
+    /// </summary>
+    private static IceRefs? PieceInPlay(Vector3 player, List<GameObject> slicedIces)
+    {
+        if (Physics.Raycast(player, -Vector3.UnitY, out RaycastHit hit, ProbeLength, Layers.DefaultRaycastLayers))
+        {
+            foreach (GameObject piece in slicedIces)
+            {
+                if (hit.Collider!.GameObject == piece && piece.GetComponent<IceRefs>() is { } refs) return refs;
+            }
+        }
+        IceRefs? nearest = null;
+        float best = float.PositiveInfinity;
+        foreach (GameObject piece in slicedIces)
+        {
+            if (piece.GetComponent<IceRefs>() is not { } refs) continue;
+            float distance = PieceDistance.Flat(piece, player);
+            if (distance < best) (nearest, best) = (refs, distance);
+        }
+        return nearest;
     }
 
     private void SendDown(LevelFeature hub, IceRefs piece)

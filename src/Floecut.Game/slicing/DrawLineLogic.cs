@@ -59,10 +59,19 @@ public sealed class DrawLineLogic : Behaviour
     {
         if (_levelFeature is null) return;
         bool tutorial = _levelFeature.level <= 1;
-        if (Input.PointerDown && tutorial && !PointerOverUiLayer(UserInterfaceLayer) && AnyCircleHovered()) TutorialPress();
-        if (Input.PointerUp && tutorial && !PointerOverUiLayer(UserInterfaceLayer)) TutorialRelease();
-        if (Input.PointerDown && !tutorial && !PointerOverUiLayer(UserInterfaceLayer)) Press();
-        if (Input.PointerUp && !tutorial && !PointerOverUiLayer(UserInterfaceLayer)) Release();
+        bool overUi = (Input.PointerDown || Input.PointerUp) && PointerOverUiLayer(UserInterfaceLayer);
+        if (Input.PointerDown && !overUi)
+        {
+            if (!tutorial) Press();
+            else if (AnyCircleHovered()) TutorialPress();
+        }
+        // Only the press that drew the line may cut along it; a release without one leaves the floe alone.
+        if (Input.PointerUp && started)
+        {
+            if (overUi) DropLine(tutorial);
+            else if (tutorial) TutorialRelease();
+            else Release();
+        }
         if (started && currentLine is { IsAlive: true } && _levelFeature.gameStarted && (!tutorial || Input.PointerHeld)) Drag();
     }
 
@@ -88,6 +97,7 @@ public sealed class DrawLineLogic : Behaviour
     private void TutorialRelease()
     {
         LevelFeature hub = _levelFeature!;
+        started = false;
         if (AnyCircleHovered()) TryTutorialCut(hub);
         FadeHand(1f);
         FadeLine(unscaled: true);
@@ -95,13 +105,11 @@ public sealed class DrawLineLogic : Behaviour
 
     private void TryTutorialCut(LevelFeature hub)
     {
-        started = false;
         Vector3 d = lineEndPos - lineStartPos;
         if (!ProbeLine(out Vector3 anchor)) return;
         Plane plane = BuildPlane(d, anchor);
         if (d.Length() <= TutorialMinimumLength || !hub.allowSlice || hub.currentIce is not { IsAlive: true } ice) return;
-        hub.IceSlicedForSound?.Invoke();
-        SendSplit(ice, plane);
+        if (!SendSplit(hub, ice, plane)) return;
         MakeStageCharacterDive(hub);
         Engine.Timing.Time.TimeScale = 1f;
         if (hub.tutorialStage == 1)
@@ -156,13 +164,19 @@ public sealed class DrawLineLogic : Behaviour
         {
             Plane plane = BuildPlane(d, anchor);
             float minimum = hub.levelSettings?.slideLengthToSlice ?? 0f;
-            if (d.Length() > minimum && hub.allowSlice && hub.currentIce is { IsAlive: true } ice)
-            {
-                hub.IceSlicedForSound?.Invoke();
-                SendSplit(ice, plane);
-            }
+            if (d.Length() > minimum && hub.allowSlice && hub.currentIce is { IsAlive: true } ice) SendSplit(hub, ice, plane);
         }
         FadeLine(unscaled: false);
+    }
+
+    /// <summary>A drag that ends over a control cuts nothing, but the finger has lifted: the line goes with it.</summary>
+    private void DropLine(bool tutorial)
+    {
+        LevelFeature hub = _levelFeature!;
+        started = false;
+        if (tutorial) FadeHand(1f);
+        else if (TapEventsWanted(hub)) hub.PlayerTapUp?.Invoke();
+        FadeLine(unscaled: tutorial);
     }
 
     private static bool TapEventsWanted(LevelFeature hub) =>
@@ -179,6 +193,8 @@ public sealed class DrawLineLogic : Behaviour
     {
         if (CastPointerRay(out hit1)) lineStartPos = hit1.Point;
         lineStartPos.Y = LineHeight;
+        // A fresh line has no length until it is dragged; a tap must not reach back to the last gesture's end.
+        lineEndPos = lineStartPos;
         if (_levelFeature!.sliceLinePrefab is { } prefab)
         {
             lineObj = Instantiate(prefab);
@@ -227,10 +243,17 @@ public sealed class DrawLineLogic : Behaviour
         return new Plane(n, -Vector3.Dot(n, anchor));
     }
 
-    private static void SendSplit(IceRefs ice, Plane plane)
+    /// <summary>
+    /// Sends the cut to the floe in play. The slice sound goes with a cut the floe's cutter will take, not with one
+    /// it would turn down; false when nothing was sent.
+    /// </summary>
+    private static bool SendSplit(LevelFeature hub, IceRefs ice, Plane plane)
     {
         GameObject target = ice.GetComponent<Collider>()?.GameObject ?? ice.GameObject;
+        if (target.GetComponent<Frangor>() is not { TakesCuts: true }) return false;
+        hub.IceSlicedForSound?.Invoke();
         target.SendMessage("Split", new[] { plane });
+        return true;
     }
 
     private bool AnyCircleHovered()

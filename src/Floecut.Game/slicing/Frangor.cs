@@ -118,10 +118,13 @@ public sealed class Frangor : Behaviour
         Split(planes);
     }
 
+    /// <summary>The floe still has a hull to cut: a "Split" message will replace it by its pieces.</summary>
+    public bool TakesCuts => isIntact && hull is { IsEmpty: false };
+
     /// <summary>Cuts the floe by world-space planes; the entry point of the "Split" message.</summary>
     public void Split(Plane[]? planes)
     {
-        if (planes is null || planes.Length == 0 || !isIntact || hull is null || hull.IsEmpty) return;
+        if (planes is null || planes.Length == 0 || !TakesCuts) return;
         UvMapper? uvMapper = GetComponent<UvMapper>();
         ColorMapper? colorMapper = GetComponent<ColorMapper>();
         if (sendPreSplitMessage) SendMessage("PreSplit", planes);

@@ -102,7 +102,7 @@ public class DiveTests
         { "the player first", [0], 1, 0 },
         { "the player, then the rest", [0, 1, 2, 3], 1, 0 },
         { "the player last", [1, 2, 0, 3], 1, 0 },
-        { "the others, the player after the win", [1, 2, 3, 0], 1, 1 },
+        { "the others, the player after the win", [1, 2, 3, 0], 0, 1 },
     };
 
     [Theory]

@@ -186,4 +186,44 @@ public class WanderTests
         var move = game.Registry.GetComponent<CharactersMoveLogic>()!;
         Assert.Equal(game.Registry.allCharacters.Count, move.allChars.Count);
     }
+
+    [Theory]
+    [InlineData(1.6f)]
+    [InlineData(2.2f)]
+    public void On_a_piece_smaller_than_the_look_ahead_a_character_keeps_walking(float side)
+    {
+        using var game = new GameHarness(level: 3, loopLevel: 1);
+        game.Sim.StepSeconds(1f);
+        LevelFeature hub = game.Hub;
+        CharactersRefs player = hub.player!;
+        Vector3 centre = Floecut.Game.Tests.Slicing.CutGestures.FloeCentre(hub.currentIce!);
+        // The player waits while the rest of the floe sinks (its look-ahead would meet a sinking piece and dive).
+        player.moveCoroutine!.Stop();
+        player.Transform.Position = new Vector3(centre.X, player.Transform.Position.Y, centre.Z);
+        game.Sim.Step();
+
+        // Cut a small square out around the player; everything else sinks.
+        float h = side / 2f;
+        Vector3 p = player.Transform.Position;
+        Engine.Mathematics.Plane[] square =
+        [
+            new(Vector3.UnitX, -(p.X + h)), new(Vector3.UnitX, -(p.X - h)),
+            new(Vector3.UnitZ, -(p.Z + h)), new(Vector3.UnitZ, -(p.Z - h)),
+        ];
+        hub.currentIce!.GetComponent<Floecut.Game.Slicing.Frangor>()!.Split(square);
+        game.Sim.StepSeconds(3f);
+        Assert.True(PlayKit.OverFloatingIce(player.Transform.Position), "the player lost its piece");
+        CharactersMoveLogic walking = game.Registry.GetComponent<CharactersMoveLogic>()!;
+        player.moveCoroutine = player.StartRoutine(walking.MoveCycle(player));
+
+        Vector3 start = player.Transform.Position;
+        float farthest = 0f;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            game.Sim.Step();
+            farthest = MathF.Max(farthest, Vector3.Distance(start, player.Transform.Position));
+            Assert.True(PlayKit.OverFloatingIce(player.Transform.Position), $"the player left its piece at {player.Transform.Position}");
+        }
+        Assert.True(farthest > side / 4f, $"the player only moved {farthest} on a piece {side} across");
+    }
 }

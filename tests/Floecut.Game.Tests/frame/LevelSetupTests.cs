@@ -154,4 +154,32 @@ public class LevelSetupTests
         Assert.True(hub.allowSlice);
         Assert.False(hub.levelEnded);
     }
+
+    /// <summary>A damaged stored level, with a stored loop level of 20 (ten characters besides the player).</summary>
+    public static TheoryData<string, Action<Engine.Storage.ISettingsStore>, int, int, int> DamagedLevels => new()
+    {
+        // name, how the level is stored, level played, loop level, crowd besides the player
+        { "zero", s => s.SetInt(PlayerPrefsConst.Level, 0), 1, 1, 2 },
+        { "below zero", s => s.SetInt(PlayerPrefsConst.Level, -4), 1, 1, 2 },
+        { "not a number", s => s.SetString(PlayerPrefsConst.Level, "seven"), 1, 1, 2 },
+        { "beyond the last level", s => s.SetInt(PlayerPrefsConst.Level, int.MaxValue), LevelFeature.MaxLevel, 20, 10 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedLevels))]
+    public void DamagedStoredLevel_PlayedFromTheStart_PlaysTheCrowdOfTheStart(string name, Action<Engine.Storage.ISettingsStore> storeLevel, int level, int loopLevel, int crowd)
+    {
+        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.Log.Capture();
+        using var boot = new LevelBoot(s =>
+        {
+            storeLevel(s);
+            s.SetInt(PlayerPrefsConst.LoopLevel, 20);
+        });
+
+        Assert.True((level, loopLevel) == (boot.Hub.level, boot.Hub.loopLevel), $"{name}: level {boot.Hub.level}, loop level {boot.Hub.loopLevel}");
+        Assert.Equal(crowd, boot.Registry.charactersNum);
+        Assert.Equal(crowd + 1, boot.Registry.allCharacters.Count);
+        Assert.DoesNotContain(log.Warnings, w => w.Contains("no spawn point"));
+        Assert.Contains(log.Warnings, w => w.StartsWith("The stored level"));
+    }
 }

@@ -52,7 +52,7 @@ public class LevelEndTests
 
         WinNow(game);
         Assert.True(hub.levelEnded);
-        Assert.True(hub.allowSlice);
+        Assert.False(hub.allowSlice); // a won level takes no further cut
         bool confettiSeen = false;
         while (endResult is null && PlayKit.Now - wonAt < 8f)
         {
@@ -65,7 +65,7 @@ public class LevelEndTests
                 Assert.True(hub.confettiShower.GetComponent<Engine.Particles.ParticleSystem>()!.IsEmitting);
                 Assert.Empty(hub.allCoins);
             }
-            if (endResult is null) Assert.True(hub.allowSlice);
+            Assert.False(hub.allowSlice);
         }
 
         Assert.Equal(coinsLeft, collectedAt.Count);
@@ -165,5 +165,36 @@ public class LevelEndTests
 
         Assert.Equal(3, collected);
         Assert.All(coins, c => Assert.False(c.IsAlive));
+    }
+
+    [Theory]
+    [InlineData("the player dives during the coin pick-up")]
+    [InlineData("a cut is dragged during the coin pick-up")]
+    public void A_won_level_stays_won(string what)
+    {
+        using var game = new GameHarness(level: 3, loopLevel: 1);
+        game.Sim.StepSeconds(0.5f);
+        LevelFeature hub = game.Hub;
+        PlayKit.PutCoinsOutOfReach(game, 2);
+        var outcomes = new List<string>();
+        hub.WinLevel += () => outcomes.Add("win");
+        hub.LoseLevel += () => outcomes.Add("lose");
+        hub.ShowEndScreen += won => outcomes.Add(won ? "end screen won" : "end screen lost");
+        int cuts = 0;
+        hub.IceSliced += _ => cuts++;
+
+        WinNow(game);
+        game.Sim.StepSeconds(0.3f);
+        if (what.StartsWith("the player dives")) PlayKit.ReportDive(game, hub.player!);
+        else
+        {
+            (System.Numerics.Vector3 from, System.Numerics.Vector3 to) = Slicing.CutGestures.AcrossTheMiddle(hub);
+            game.Sim.DragWorld(from, to, 4);
+        }
+        game.Sim.StepSeconds(5f);
+
+        Assert.Equal(["win", "end screen won"], outcomes);
+        Assert.Equal(0, cuts);
+        Assert.Equal(4, game.Store.GetInt(PlayerPrefsConst.Level));
     }
 }

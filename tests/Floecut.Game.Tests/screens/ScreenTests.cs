@@ -1,4 +1,5 @@
 using System.Numerics;
+using Floecut.Engine.Core;
 using Floecut.Engine.Storage;
 using Floecut.Engine.UI;
 using Floecut.Game.Frame;
@@ -100,7 +101,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void Restart_wipes_the_store_and_sets_up_a_first_start()
+    public void Restart_asks_first_and_on_confirm_wipes_the_store_and_sets_up_a_first_start()
     {
         using GameLaunch game = Launch(5, loop: 5, coins: 30, more: s =>
         {
@@ -108,7 +109,14 @@ public class ScreenTests
             s.SetInt(PlayerPrefsConst.Sounds, 0);
             s.SetString("StoredData", "{\"dataVersion\":1}");
         });
-        game.ClickAndWaitForLevel(game.MainScreen.restartButton!);
+        game.Click(game.MainScreen.restartButton!);
+        game.Sim.StepSeconds(0.3f);
+        Assert.True(game.MainScreen.eraseDialog!.IsShown);
+        Assert.Equal(MainScreenFeature.EraseQuestion, game.MainScreen.eraseQuestionText!.Value);
+        Assert.Equal(5, game.Store.GetInt(PlayerPrefsConst.Level)); // nothing is erased by the round arrow alone
+
+        game.ClickAndWaitForLevel(game.MainScreen.eraseConfirmButton!);
+
         MainScreenRefs s = game.MainScreen;
         Assert.Equal(1, game.Hub.level);
         Assert.Equal("LEVEL 1", s.levelNumText!.Value);
@@ -118,6 +126,63 @@ public class ScreenTests
         Assert.False(game.Store.HasKey(PlayerPrefsConst.LoopLevel));
         Assert.False(game.Store.HasKey("StoredData"));
         Assert.Equal(1, game.Store.GetInt(PlayerPrefsConst.Level));
+        Assert.False(s.eraseDialog!.IsShown);
+    }
+
+    [Fact]
+    public void Restart_cancelled_keeps_the_progress_and_the_level()
+    {
+        using GameLaunch game = Launch(5, loop: 5, coins: 30);
+        LevelFeature hub = game.Hub;
+        game.Click(game.MainScreen.restartButton!);
+        game.Sim.StepSeconds(0.3f);
+        game.Click(game.MainScreen.eraseCancelButton!);
+        game.Sim.StepSeconds(0.5f);
+
+        Assert.False(game.MainScreen.eraseDialog!.IsShown);
+        Assert.Same(hub, game.Hub);
+        Assert.Equal((5, 5, 30), (game.Store.GetInt(PlayerPrefsConst.Level), game.Store.GetInt(PlayerPrefsConst.LoopLevel), game.Store.GetInt(PlayerPrefsConst.Coins)));
+        Assert.False(hub.gameStarted); // presses on the dialog are not presses on the ice
+    }
+
+    [Fact]
+    public void Hint_timer_runs_one_at_a_time()
+    {
+        using GameLaunch game = Launch(3);
+        Vector3 ice = game.Hub.currentIce!.Transform.Position + new Vector3(0f, 0.3f, 0f);
+        game.Sim.TapAtWorld(ice);
+        // Finger lifted twice without a touch between (slides that ended off the ice).
+        game.Hub.PlayerTapUp?.Invoke();
+        game.Sim.StepSeconds(1f);
+        game.Hub.PlayerTapUp?.Invoke();
+
+        // The player touches the ice again and keeps the finger down: the hint stays away.
+        game.Sim.PressAtWorld(ice);
+        game.Sim.StepSeconds(5f);
+        Assert.False(game.MainScreen.handPanel!.IsShown);
+        Assert.False(game.MainScreen.slideToSliceTextPanel!.IsShown);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void Coin_counter_comes_back_to_its_own_scale_after_coins_in_quick_succession(int framesApart)
+    {
+        using GameLaunch game = Launch(3);
+        // Only the coins of this test: none the crowd could walk into meanwhile.
+        foreach (CoinRefs coin in game.Hub.allCoins) EngineObject.DestroyImmediate(coin.GameObject);
+        game.Hub.allCoins.Clear();
+        Transform panel = game.MainScreen.coinsPanel!.Transform;
+        Vector3 own = panel.LocalScale;
+        game.Registry.CoinCollected?.Invoke(1);
+        game.Sim.Step(framesApart);
+        game.Registry.CoinCollected?.Invoke(1);
+        game.Sim.Step(framesApart);
+        game.Registry.CoinCollected?.Invoke(1);
+        game.Sim.StepSeconds(1f);
+
+        Assert.True(Vector3.Distance(own, panel.LocalScale) < 1e-4f, $"the counter stays at {panel.LocalScale}, its own scale is {own}");
     }
 
     [Fact]
@@ -133,7 +198,7 @@ public class ScreenTests
     [Theory]
     [InlineData(true, "LEVEL COMPLETE!", "NEXT LEVEL", 7)]
     [InlineData(false, "LEVEL FAILED. \n TRY AGAIN!", "RETRY", 6)]
-    public void The_end_screen_shows_the_result_and_its_button_stores_the_progress(bool win, string result, string caption, int nextLevel)
+    public void The_end_screen_shows_the_result_stores_the_progress_and_its_button_moves_on(bool win, string result, string caption, int nextLevel)
     {
         using GameLaunch game = Launch(6, loop: 6, coins: 20);
         game.Hub.ShowEndScreen?.Invoke(win);
@@ -144,12 +209,74 @@ public class ScreenTests
         Assert.True(e.levelEndView!.IsShown);
         Assert.Equal(win, e.winCircle!.IsShown);
 
+        // Stored as the screen appears: a game closed on this screen keeps the level's progress.
         int coins = game.Hub.coins;
+        Assert.Equal((nextLevel, 7, coins), (game.Store.GetInt(PlayerPrefsConst.Level), game.Store.GetInt(PlayerPrefsConst.LoopLevel), game.Store.GetInt(PlayerPrefsConst.Coins)));
         game.ClickAndWaitForLevel(e.continueButton!);
 
         Assert.Equal((nextLevel, 7, coins), (game.Store.GetInt(PlayerPrefsConst.Level), game.Store.GetInt(PlayerPrefsConst.LoopLevel), game.Store.GetInt(PlayerPrefsConst.Coins)));
         Assert.Equal((nextLevel, 7), (game.Hub.level, game.Hub.loopLevel));
         Assert.False(game.EndScreen.levelEndView!.IsShown);
+    }
+
+    [Theory]
+    [InlineData(true, 7)]
+    [InlineData(false, 6)]
+    public void Closing_the_game_on_the_end_screen_keeps_the_level_progress(bool win, int nextLevel)
+    {
+        var store = new MemorySettingsStore();
+        int coins;
+        using (GameLaunch game = new(store, s =>
+        {
+            s.SetInt(PlayerPrefsConst.Level, 6);
+            s.SetInt(PlayerPrefsConst.LoopLevel, 6);
+            s.SetInt(PlayerPrefsConst.Coins, 20);
+        }))
+        {
+            foreach (CoinRefs coin in game.Hub.allCoins) EngineObject.DestroyImmediate(coin.GameObject);
+            game.Hub.allCoins.Clear();
+            game.Registry.CoinCollected?.Invoke(4);
+            coins = game.Hub.coins;
+            game.Hub.ShowEndScreen?.Invoke(win);
+            game.Sim.StepSeconds(0.7f);
+        }
+
+        using GameLaunch again = new(store);
+        Assert.True(coins >= 24);
+        // The new level's crowd may already have picked up a coin on screen; the store holds what was kept.
+        Assert.Equal((nextLevel, 7, coins), (again.Hub.level, again.Hub.loopLevel, again.Store.GetInt(PlayerPrefsConst.Coins)));
+    }
+
+    [Theory]
+    [InlineData("in the middle of play", 6, 6)]
+    [InlineData("while the won level gathers its coins", 7, 7)]
+    public void Quitting_before_the_end_screen_keeps_what_the_level_has_shown(string when, int level, int loopLevel)
+    {
+        var store = new MemorySettingsStore();
+        int coins;
+        using (GameLaunch game = new(store, s =>
+        {
+            s.SetInt(PlayerPrefsConst.Level, 6);
+            s.SetInt(PlayerPrefsConst.LoopLevel, 6);
+            s.SetInt(PlayerPrefsConst.Coins, 20);
+        }))
+        {
+            foreach (CoinRefs coin in game.Hub.allCoins) EngineObject.DestroyImmediate(coin.GameObject);
+            game.Hub.allCoins.Clear();
+            game.Registry.CoinCollected?.Invoke(4);
+            if (when.StartsWith("while the won level"))
+            {
+                foreach (Floecut.Game.Characters.CharactersRefs other in game.Registry.allCharacters.Where(c => c.id != 0).ToList())
+                    game.Registry.CharDiving?.Invoke(other);
+                game.Sim.StepSeconds(0.3f);
+                Assert.False(game.EndScreen.levelEndView!.IsShown, when);
+            }
+            coins = game.Hub.coins;
+            game.Sim.Runtime.NotifyApplicationQuit();
+        }
+
+        using GameLaunch again = new(store);
+        Assert.Equal((level, loopLevel, coins), (again.Hub.level, again.Hub.loopLevel, again.Store.GetInt(PlayerPrefsConst.Coins)));
     }
 
     [Fact]

@@ -134,33 +134,71 @@ public class CutResolutionTests
         Assert.NotSame(sinking, hub.lastIce);
     }
 
-    [Fact]
-    public void NoPieceUnderThePlayer_LeavesNoFloeInPlay_AndTheLastPieceSinks()
+    /// <summary>Where the player's downward ray goes when the cut lands, instead of onto the piece it stands on.</summary>
+    public static TheoryData<string> PlayerRayMisses => new()
+    {
+        "over the water beyond the rim",
+        "over a piece already sinking",
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayerRayMisses))]
+    public void NoPieceUnderThePlayer_KeepsTheNearestFloatingPieceInPlay_AndTheLevelCanStillBeCut(string where)
     {
         using var boot = LevelBoot.AtLevel(2);
         boot.Sim.StepSeconds(0.5f);
         LevelFeature hub = boot.Hub;
         var announced = new List<IceRefs?>();
-        List<GameObject>? pieces = null;
+        var sliced = new List<List<GameObject>>();
         hub.MainIceChanged += ice => announced.Add(ice);
-        hub.IceSliced += list => pieces = list;
+        hub.IceSliced += list => sliced.Add(list);
         (Vector3 from, Vector3 to) = CutGestures.AcrossTheMiddle(hub);
         CutGestures.PressAndDrag(boot.Sim, from, to);
 
-        // Someone standing far out over the water stands in for the player when the cut lands.
+        // Someone stands in for the player when the cut lands: just off the rim on the player's side, or above the
+        // player with a sinking piece between them and the floe.
+        Vector3 feet = hub.player!.Transform.Position;
+        Vector3 centre = CutGestures.FloeCentre(hub.currentIce!);
+        Vector3 outward = Vector3.Normalize(CutGestures.Flat(feet - centre));
         var stranger = new GameObject("Stranger").AddComponent<Floecut.Game.Characters.CharactersRefs>();
-        stranger.Transform.Position = new Vector3(60f, 1f, 60f);
+        if (where == "over the water beyond the rim")
+        {
+            stranger.Transform.Position = CutGestures.OuterEdge(centre, outward) + outward * 0.6f;
+        }
+        else
+        {
+            stranger.Transform.Position = feet + new Vector3(0f, 2f, 0f);
+            var sinking = new GameObject("Sinking Piece") { Tag = Tags.FallingIce, Layer = AfterSlicePiecesLogic.SinkingLayer };
+            sinking.Transform.Position = feet + new Vector3(0f, 1f, 0f);
+            sinking.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 1f);
+        }
         hub.player = stranger;
         boot.Sim.Release();
         boot.Sim.Step();
 
-        Assert.Equal(2, pieces!.Count);
-        Assert.Null(hub.currentIce);
-        Assert.Equal([null], announced);
-        Assert.Same(pieces[1], hub.lastIce!.GameObject);
-        Assert.Equal((Tags.Ice, Layers.Ices), (pieces[0].Tag, pieces[0].Layer));
-        Assert.Equal(Tags.FallingIce, pieces[1].Tag);
-        boot.Sim.StepSeconds(0.5f); // the level carries on without a floe in play
+        List<GameObject> pieces = Assert.Single(sliced);
+        Assert.Equal(2, pieces.Count);
+        IceRefs staying = hub.currentIce!;
+        Assert.NotNull(staying);
+        Assert.Equal([staying], announced);
+        Assert.Contains(staying.GameObject, pieces);
+        Assert.Equal((Tags.Ice, Layers.Ices), (staying.GameObject.Tag, staying.GameObject.Layer));
+        GameObject other = pieces.Single(p => p != staying.GameObject);
+        Assert.Equal((Tags.FallingIce, AfterSlicePiecesLogic.SinkingLayer), (other.Tag, other.Layer));
+        // The piece on the player's side of the cut is the one kept.
+        Vector3 d = to - from;
+        Vector3 n = new(-d.Z, 0f, d.X);
+        float side = Vector3.Dot(n, CutGestures.Flat(feet - from));
+        Assert.True(side * Vector3.Dot(n, CutGestures.Flat(CutGestures.FloeCentre(staying) - from)) > 0f, "the far piece was kept");
+
+        // The level goes on: the piece in play takes the next cut.
+        boot.Sim.StepSeconds(2f);
+        hub.player = stranger;
+        (from, to) = CutGestures.AcrossTheMiddle(hub);
+        CutGestures.PressAndDrag(boot.Sim, from, to);
+        boot.Sim.Release();
+        boot.Sim.Step();
+        Assert.Equal(2, sliced.Count);
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual)

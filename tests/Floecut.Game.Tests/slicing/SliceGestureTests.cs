@@ -1,5 +1,6 @@
 using System.Numerics;
 using Floecut.Engine.Core;
+using Floecut.Engine.Hosting;
 using Floecut.Engine.UI;
 using Floecut.Game.Frame;
 using Floecut.Game.Slicing;
@@ -69,68 +70,92 @@ public class SliceGestureTests
         AssertLineFadesAway(boot, gesture.lineObj!);
     }
 
-    [Fact]
-    public void Release_OverAnOnScreenControl_IsIgnored_AndTheLineKeepsFollowing()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Release_OverAnOnScreenControl_CutsNothing_AndTheLineGoes(int level)
     {
-        using var boot = Started();
-        LevelFeature hub = boot.Hub;
+        using GestureScene scene = GestureScene.At(level);
+        LevelFeature hub = scene.Hub;
         var record = new CutRecord(hub);
-        (Vector3 from, Vector3 to) = CutGestures.AcrossTheMiddle(hub);
-        Vector2 controlCentre = boot.Sim.WorldToScreen(to);
-        AddControl(controlCentre);
+        AddControl(scene.Sim.WorldToScreen(scene.To));
         int tapUps = 0;
         hub.PlayerTapUp += () => tapUps++;
 
-        CutGestures.PressAndDrag(boot.Sim, from, to);
+        CutGestures.PressAndDrag(scene.Sim, scene.From, scene.To);
         DrawLineLogic gesture = CutGestures.Gesture(hub);
-        GameObject firstLine = gesture.lineObj!;
-        boot.Sim.Release();
-        boot.Sim.Step();
+        GameObject line = gesture.lineObj!;
+        scene.Sim.Release();
+        scene.Sim.Step();
 
-        Assert.Equal((0, 0, 0), (record.Sliced, record.Sounds, tapUps));
-        Assert.True(gesture.started);
+        Assert.Equal((0, 0), (record.Sliced, record.Sounds));
+        Assert.False(gesture.started);
+        Assert.Equal(level >= 2 ? 1 : 0, tapUps); // the finger lifted: the hint may come back
         Vector3 endBefore = gesture.lineEndPos;
-        boot.Sim.MoveToWorld(from);
-        boot.Sim.Step();
-        Assert.NotEqual(endBefore, gesture.lineEndPos);
-        boot.Sim.StepSeconds(1f);
-        Assert.True(firstLine.IsAlive);
-
-        // The next press starts a new line; the forgotten one stays where it is.
-        CutGestures.PressAndDrag(boot.Sim, from, to with { X = to.X + 0.5f });
-        Assert.NotSame(firstLine, gesture.lineObj);
-        boot.Sim.StepSeconds(1f);
-        Assert.True(firstLine.IsAlive);
+        scene.Sim.MoveToWorld(scene.From);
+        scene.Sim.Step();
+        Assert.Equal(endBefore, gesture.lineEndPos);
+        AssertLineFadesAway(scene.Sim, line);
     }
 
-    [Fact]
-    public void PressAndReleaseInOneFrame_CutsAlongTheLineEndLeftByTheLastGesture()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Release_WithoutItsOwnPress_CutsNothing(int level)
     {
-        using var boot = Started();
-        LevelFeature hub = boot.Hub;
-        (Vector3 from, Vector3 to) = CutGestures.AcrossTheMiddle(hub);
+        using GestureScene scene = GestureScene.At(level);
+        LevelFeature hub = scene.Hub;
         var record = new CutRecord(hub);
 
-        // A first gesture entirely over the water beyond one end of the planned cut.
-        Vector3 along = Vector3.Normalize(to - from);
-        Vector3 beyond = to + along * 1f;
-        CutGestures.PressAndDrag(boot.Sim, beyond, to);
-        boot.Sim.Release();
-        boot.Sim.Step();
+        // A whole line across the ice, turned down because cuts were closed at that moment.
+        hub.allowSlice = false;
+        CutGestures.PressAndDrag(scene.Sim, scene.From, scene.To);
+        scene.Sim.Release();
+        scene.Sim.Step();
+        hub.allowSlice = true;
         Assert.Equal(0, record.Sliced);
+
+        // Press on a control, slide onto the ice and lift there.
+        AddControl(scene.Sim.WorldToScreen(scene.From));
+        CutGestures.PressAndDrag(scene.Sim, scene.From, scene.To);
+        scene.Sim.Release();
+        scene.Sim.Step();
+        scene.Sim.StepSeconds(0.5f);
+
+        Assert.Equal((0, 0), (record.Sliced, record.Sounds));
+        Assert.False(CutGestures.Gesture(hub).started);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void PressAndReleaseInOneFrame_CutsNothing(int level)
+    {
+        using GestureScene scene = GestureScene.At(level);
+        LevelFeature hub = scene.Hub;
+        var record = new CutRecord(hub);
+
+        // A first gesture from the far mark out over the water past the near one, turned down.
+        Vector3 beyond = scene.From + Vector3.Normalize(scene.From - scene.To) * 1.5f;
+        CutGestures.PressAndDrag(scene.Sim, scene.To, beyond);
+        hub.allowSlice = false;
+        scene.Sim.Release();
+        scene.Sim.Step();
+        hub.allowSlice = true;
+        Assert.Equal(0, record.Sliced);
+
+        // A tap: the finger goes down and up in one frame, with the line of the last gesture still across the ice.
+        scene.Sim.MoveToWorld(scene.From);
+        scene.Sim.Step();
+        scene.Sim.PressAtWorld(scene.From);
+        scene.Sim.Release();
+        scene.Sim.Step();
+
         DrawLineLogic gesture = CutGestures.Gesture(hub);
-        Vector3 leftOverEnd = gesture.lineEndPos;
-
-        boot.Sim.PressAtWorld(from);
-        boot.Sim.Release();
-        boot.Sim.Step();
-
-        Assert.Equal((1, 1), (record.Sliced, record.Sounds));
-        Assert.Equal(leftOverEnd, gesture.lineEndPos);
-        Vector3 d = leftOverEnd - gesture.lineStartPos;
-        Vector3 expected = Vector3.Normalize(new Vector3(-d.Z, 0f, d.X));
-        Assert.True(Vector3.Distance(expected, hub.sliceVector) < 1e-4f, $"expected {expected}, got {hub.sliceVector}");
+        Assert.Equal((0, 0), (record.Sliced, record.Sounds));
         Assert.False(gesture.started);
+        Assert.Equal(gesture.lineStartPos, gesture.lineEndPos);
+        AssertLineFadesAway(scene.Sim, gesture.lineObj!);
     }
 
     [Fact]
@@ -206,10 +231,12 @@ public class SliceGestureTests
         rect.AnchoredPosition = screenCentre / canvas.GetComponent<Canvas>()!.ScaleFactor;
     }
 
-    private static void AssertLineFadesAway(LevelBoot boot, GameObject line)
+    private static void AssertLineFadesAway(LevelBoot boot, GameObject line) => AssertLineFadesAway(boot.Sim, line);
+
+    private static void AssertLineFadesAway(Simulation sim, GameObject line)
     {
         Assert.True(line.IsAlive);
-        boot.Sim.StepSeconds(0.45f);
+        sim.StepSeconds(0.45f);
         Assert.False(line.IsAlive);
     }
 

@@ -65,9 +65,11 @@ internal sealed class LessonPlayer : IDisposable
     }
 
     /// <summary>Clicks the end screen's button at its centre on screen.</summary>
-    public void ClickEndScreenButton()
+    public void ClickEndScreenButton() => Click(EngineObject.FindAnyObjectOfType<EndLevelScreenFeature>()!.endLevel!.continueButton!);
+
+    /// <summary>Clicks a button at its centre on screen, as a finger would.</summary>
+    public void Click(Button button)
     {
-        Button button = EngineObject.FindAnyObjectOfType<EndLevelScreenFeature>()!.endLevel!.continueButton!;
         Vector2 centre = button.GetComponent<RectTransform>()!.GetScreenRect().Center;
         Game.Sim.Tap(centre);
     }

@@ -4,6 +4,7 @@ using Floecut.Engine.Timing;
 using Floecut.Engine.Tweening;
 using Floecut.Game.Characters;
 using Floecut.Game.Frame;
+using Floecut.Game.Screens;
 using Floecut.Game.Tutorial;
 
 namespace Floecut.Game.Tests.Tutorial;
@@ -140,7 +141,7 @@ public class LessonTests
         Assert.Empty(lesson.Divers);
         Assert.Equal(1, lesson.Hub.tutorialStage);
         Assert.Equal(1f, lesson.HandAlpha, 3);
-        Assert.True(lesson.Gesture.started);
+        Assert.False(lesson.Gesture.started); // the gesture is over: a later release without a press cuts nothing
         // The refused line fades on real time and goes.
         GameObject line = lesson.Gesture.lineObj!;
         lesson.Game.Sim.StepSeconds(0.5f);
@@ -169,5 +170,44 @@ public class LessonTests
         Assert.True(lesson.Frozen);
         Assert.Empty(lesson.Cuts);
         Assert.Equal(1f, lesson.HandAlpha, 3);
+    }
+
+    [Theory]
+    [InlineData("skip", 2)]
+    [InlineData("erase all progress", 1)]
+    public void Leaving_the_frozen_lesson_starts_the_next_level_running(string how, int nextLevel)
+    {
+        using var lesson = new LessonPlayer();
+        lesson.WalkUntilFrozen();
+        LevelFeature frozen = lesson.Hub;
+        MainScreenRefs screen = EngineObject.FindAnyObjectOfType<MainScreenRefs>()!;
+        if (how == "skip")
+        {
+            lesson.Click(screen.nextLevelButton!);
+        }
+        else
+        {
+            lesson.Click(screen.restartButton!);
+            lesson.Game.Sim.StepSeconds(0.3f);
+            lesson.Click(screen.eraseConfirmButton!);
+        }
+        Assert.True(lesson.Game.Sim.StepUntil(() => lesson.Hub != frozen && lesson.Hub.currentIce is not null, 60), "no level was set up");
+
+        LevelFeature next = lesson.Hub;
+        Assert.Equal(nextLevel, next.level);
+        Assert.Equal(1f, Time.TimeScale);
+        if (nextLevel == 1)
+        {
+            // The lesson plays again from its start: its walk, then its circles.
+            Assert.Equal(TutorialLogic.Stage1WalkTime, lesson.WalkUntilFrozen(), TimeTolerance);
+            lesson.Game.Sim.StepSeconds(TutorialLogic.FadeTime + 0.1f);
+            Assert.All(lesson.Circles(1), c => Assert.True(c.GameObject.ActiveSelf));
+        }
+        else
+        {
+            float before = Time.TimeSinceLevelLoad;
+            lesson.Game.Sim.StepSeconds(1f);
+            Assert.True(Time.TimeSinceLevelLoad - before > 0.9f, "game time stands still");
+        }
     }
 }

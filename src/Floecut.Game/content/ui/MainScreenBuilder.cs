@@ -7,7 +7,8 @@ namespace Floecut.Game.Content.Ui;
 
 /// <summary>
 /// The main screen: coin counter (top right), level number (top centre), restart and skip buttons (top left),
-/// the sound and vibration switches (bottom left), the hint hand and text, and the lesson's hint.
+/// the sound and vibration switches (bottom left), the hint hand and text, the lesson's hint, and the dialog that asks
+/// before the restart button erases all progress.
 /// </summary>
 public static class MainScreenBuilder
 {
@@ -23,6 +24,7 @@ public static class MainScreenBuilder
         BuildTopButtons(root.Transform, refs);
         BuildSwitches(root.Transform, refs);
         BuildHints(root.Transform, refs);
+        BuildEraseDialog(root.Transform, refs);
 
         MainScreenFeature feature = canvas.AddComponent<MainScreenFeature>();
         feature.mainScreen = refs;
@@ -86,6 +88,24 @@ public static class MainScreenBuilder
 
         refs.slideToSliceTextPanel = HintText(root, "Slide Hint", "SLIDE TO SLICE THE ICE!", new Vector2(0f, 360f), startShown: true);
         refs.slideToSliceTextPanelTutorial = HintText(root, "Lesson Hint", "DRAG FROM CIRCLE TO CIRCLE", new Vector2(0f, 360f), startShown: false);
+    }
+
+    /// <summary>A card over a dimmed backdrop that takes every press while it is up, so no cut starts behind it.</summary>
+    private static void BuildEraseDialog(Transform root, MainScreenRefs refs)
+    {
+        GameObject backdrop = Stretched(root, "Erase Dialog");
+        Image(backdrop, new Color(0.05f, 0.12f, 0.25f, 0.55f));
+        refs.eraseDialog = View(backdrop, startShown: false, duration: 0.2f);
+
+        GameObject card = Node(backdrop.Transform, "Erase Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 520f));
+        Image(card, Paper, cornerRadius: 60f, raycastTarget: false);
+        GameObject question = Node(card.Transform, "Erase Question", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(800f, 160f));
+        refs.eraseQuestionText = Label(question.Transform, "Erase Question Text", MainScreenFeature.EraseQuestion, 64f, Ink);
+
+        refs.eraseConfirmButton = Button(card.Transform, "Erase Confirm Button", new Vector2(0.5f, 0f), new Vector2(-200f, 120f), new Vector2(340f, 150f), Accent);
+        Label(refs.eraseConfirmButton.Transform, "Erase Confirm", MainScreenFeature.EraseConfirmCaption, 60f, Color.White);
+        refs.eraseCancelButton = Button(card.Transform, "Erase Cancel Button", new Vector2(0.5f, 0f), new Vector2(200f, 120f), new Vector2(340f, 150f), Sky);
+        Label(refs.eraseCancelButton.Transform, "Erase Cancel", MainScreenFeature.EraseCancelCaption, 60f, Ink);
     }
 
     private static UIView HintText(Transform root, string name, string value, Vector2 position, bool startShown)
