@@ -1,3 +1,5 @@
+using Floecut.Engine.UI;
+
 namespace Floecut.Engine.Core;
 
 /// <summary>
@@ -33,5 +35,13 @@ public abstract class ListeningBehaviour : Behaviour
     {
         if (on) source += handler;
         else source -= handler;
+    }
+
+    /// <summary>Adds or removes one click listener of a button that may be missing.</summary>
+    protected static void Toggle(Button? button, Action handler, bool on)
+    {
+        if (button is null) return;
+        if (on) button.OnClick.AddListener(handler);
+        else button.OnClick.RemoveListener(handler);
     }
 }

@@ -5,25 +5,18 @@ using Floecut.Game.Frame;
 namespace Floecut.Game.Analytics;
 
 /// <summary>Reports "level_start" when play begins and "level_finish" when the end screen is shown.</summary>
-public sealed class AppMetricaLogic : Behaviour
+public sealed class AppMetricaLogic : ListeningBehaviour
 {
     [NonSerialized]
     public LevelFeature? _levelFeature;
 
     protected override void Awake() => _levelFeature = FindAnyObjectOfType<LevelFeature>();
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
         if (_levelFeature is null) return;
-        _levelFeature.GameStarted += LevelStarted;
-        _levelFeature.ShowEndScreen += LevelEnd;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_levelFeature is null) return;
-        _levelFeature.GameStarted -= LevelStarted;
-        _levelFeature.ShowEndScreen -= LevelEnd;
+        Toggle(ref _levelFeature.GameStarted, LevelStarted, on);
+        Toggle(ref _levelFeature.ShowEndScreen, LevelEnd, on);
     }
 
     public void LevelStarted()

@@ -11,7 +11,7 @@ namespace Floecut.Game.Audio;
 /// The audio service: named sounds and tracks through two fixed pools of sources, track cross-fades, and the two
 /// volumes in percent that are restored from and saved into the saved record.
 /// </summary>
-public sealed class AudioFeature : Behaviour
+public sealed class AudioFeature : ListeningBehaviour
 {
     public float trackFadeTime = 1f;
     public TrackSettings[] tracksSettings = [];
@@ -27,14 +27,9 @@ public sealed class AudioFeature : Behaviour
 
     protected override void Awake() => _saveAndLoadDataFeature = FindAnyObjectOfType<SaveAndLoadDataFeature>();
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
-        if (_saveAndLoadDataFeature is not null) _saveAndLoadDataFeature.PrepareDataForSaving += PrepareDataForSaving;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_saveAndLoadDataFeature is not null) _saveAndLoadDataFeature.PrepareDataForSaving -= PrepareDataForSaving;
+        if (_saveAndLoadDataFeature is not null) Toggle(ref _saveAndLoadDataFeature.PrepareDataForSaving, PrepareDataForSaving, on);
     }
 
     public void Init()

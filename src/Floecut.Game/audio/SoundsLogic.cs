@@ -6,7 +6,7 @@ using Floecut.Game.Frame;
 namespace Floecut.Game.Audio;
 
 /// <summary>Turns level events into short-lived sound objects, while the sound switch is on.</summary>
-public sealed class SoundsLogic : Behaviour
+public sealed class SoundsLogic : ListeningBehaviour
 {
     public const float ShortLife = 1f;
     public const float Life = 2f;
@@ -34,32 +34,18 @@ public sealed class SoundsLogic : Behaviour
 
     protected override void Start() => screamSoundIndex = 0;
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
         if (_levelFeature is { } hub)
         {
-            hub.IceSlicedForSound += IceSlicedSound;
-            hub.GurgleSoundAction += GurgleSound;
-            hub.FallToWatterSoundAction += FallToWatterSound;
-            hub.WinLevel += VictorySound;
-            hub.ConfettiSoundAction += ConfettiSound;
-            hub.CharFallSoundAction += PlayScreamSound;
+            Toggle(ref hub.IceSlicedForSound, IceSlicedSound, on);
+            Toggle(ref hub.GurgleSoundAction, GurgleSound, on);
+            Toggle(ref hub.FallToWatterSoundAction, FallToWatterSound, on);
+            Toggle(ref hub.WinLevel, VictorySound, on);
+            Toggle(ref hub.ConfettiSoundAction, ConfettiSound, on);
+            Toggle(ref hub.CharFallSoundAction, PlayScreamSound, on);
         }
-        if (_charactersFeature is not null) _charactersFeature.CoinCollected += PlayCoinCollectSound;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_levelFeature is { } hub)
-        {
-            hub.IceSlicedForSound -= IceSlicedSound;
-            hub.GurgleSoundAction -= GurgleSound;
-            hub.FallToWatterSoundAction -= FallToWatterSound;
-            hub.WinLevel -= VictorySound;
-            hub.ConfettiSoundAction -= ConfettiSound;
-            hub.CharFallSoundAction -= PlayScreamSound;
-        }
-        if (_charactersFeature is not null) _charactersFeature.CoinCollected -= PlayCoinCollectSound;
+        if (_charactersFeature is not null) Toggle(ref _charactersFeature.CoinCollected, PlayCoinCollectSound, on);
     }
 
     private bool SoundOn => _levelFeature?.sounds == 1;

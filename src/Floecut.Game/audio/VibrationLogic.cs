@@ -5,7 +5,7 @@ using Floecut.Game.Frame;
 namespace Floecut.Game.Audio;
 
 /// <summary>A short haptic pulse per cut and per coin, while the vibration switch is on.</summary>
-public sealed class VibrationLogic : Behaviour
+public sealed class VibrationLogic : ListeningBehaviour
 {
     [NonSerialized]
     public LevelFeature? _levelFeature;
@@ -19,16 +19,10 @@ public sealed class VibrationLogic : Behaviour
         _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
     }
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
-        if (_levelFeature is not null) _levelFeature.IceSliced += IceSliceVibration;
-        if (_charactersFeature is not null) _charactersFeature.CoinCollected += CoinVibration;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_levelFeature is not null) _levelFeature.IceSliced -= IceSliceVibration;
-        if (_charactersFeature is not null) _charactersFeature.CoinCollected -= CoinVibration;
+        if (_levelFeature is not null) Toggle(ref _levelFeature.IceSliced, IceSliceVibration, on);
+        if (_charactersFeature is not null) Toggle(ref _charactersFeature.CoinCollected, CoinVibration, on);
     }
 
     public void IceSliceVibration(List<GameObject> ices)

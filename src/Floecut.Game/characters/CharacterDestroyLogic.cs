@@ -10,7 +10,7 @@ namespace Floecut.Game.Characters;
 /// The dive of a character who lost its ice (drift, dive, bubbles, splash, gone), and the level's outcome:
 /// lost the moment the player dives, won the moment the player is the only one left.
 /// </summary>
-public sealed class CharacterDestroyLogic : Behaviour
+public sealed class CharacterDestroyLogic : ListeningBehaviour
 {
     public const float DriftDistance = 3f;
     public const float DriftTime = 0.3f;
@@ -34,14 +34,9 @@ public sealed class CharacterDestroyLogic : Behaviour
         _levelFeature = FindAnyObjectOfType<LevelFeature>();
     }
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
-        if (_charactersFeature is not null) _charactersFeature.CharDiving += CharacterDiving;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_charactersFeature is not null) _charactersFeature.CharDiving -= CharacterDiving;
+        if (_charactersFeature is not null) Toggle(ref _charactersFeature.CharDiving, CharacterDiving, on);
     }
 
     public void CharacterDiving(CharactersRefs currentChar)

@@ -5,7 +5,7 @@ using Floecut.Game.Frame;
 namespace Floecut.Game.Characters;
 
 /// <summary>Turns the player's trigger contacts with coins into pick-ups.</summary>
-public sealed class CharactersCollisionLogic : Behaviour
+public sealed class CharactersCollisionLogic : ListeningBehaviour
 {
     public const float SprayLifetime = 2f;
 
@@ -21,14 +21,9 @@ public sealed class CharactersCollisionLogic : Behaviour
         _levelFeature = FindAnyObjectOfType<LevelFeature>();
     }
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
-        if (_charactersFeature is not null) _charactersFeature.CharSpawned += InitCharCollider;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_charactersFeature is not null) _charactersFeature.CharSpawned -= InitCharCollider;
+        if (_charactersFeature is not null) Toggle(ref _charactersFeature.CharSpawned, InitCharCollider, on);
     }
 
     public void InitCharCollider(CharactersRefs currentChar)

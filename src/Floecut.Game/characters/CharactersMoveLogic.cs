@@ -11,10 +11,10 @@ namespace Floecut.Game.Characters;
 /// Lets every character wander on the floe, turning away at the edge, and reports those who lose their footing:
 /// walking onto a sinking piece, or (from level 3) standing over no floating ice at all.
 /// </summary>
-public sealed class CharactersMoveLogic : Behaviour
+public sealed class CharactersMoveLogic : ListeningBehaviour
 {
     /// <summary>Every layer but the water's.</summary>
-    public const int ProbeMask = -17;
+    public const int ProbeMask = ~(1 << Layers.Water);
     public const int FootingMask = ProbeMask & ~(1 << Layers.IgnoreRaycast) & ~(1 << Layers.Characters);
     public const float ProbeAhead = 1.5f;
     public const float ProbeLength = 10f;
@@ -45,14 +45,9 @@ public sealed class CharactersMoveLogic : Behaviour
         _levelFeature = FindAnyObjectOfType<LevelFeature>();
     }
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
-        if (_charactersFeature is not null) _charactersFeature.AllCharSpawned += StartMoveCycle;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_charactersFeature is not null) _charactersFeature.AllCharSpawned -= StartMoveCycle;
+        if (_charactersFeature is not null) Toggle(ref _charactersFeature.AllCharSpawned, StartMoveCycle, on);
     }
 
     /// <summary>
@@ -155,7 +150,7 @@ public sealed class CharactersMoveLogic : Behaviour
 
     public IEnumerator CheckCharDiving()
     {
-        int icesMask = Layers.GetMask("Ices");
+        const int icesMask = 1 << Layers.Ices;
         while (true)
         {
             for (int i = 0; i < allChars.Count; i++)

@@ -5,7 +5,7 @@ using Floecut.Game.Frame;
 namespace Floecut.Game.Characters;
 
 /// <summary>Places the player and the crowd once the level is set up, then announces them.</summary>
-public sealed class SpawnCharactersLogic : Behaviour
+public sealed class SpawnCharactersLogic : ListeningBehaviour
 {
     public const int GroundMask = GroundPlacement.GroundMask;
 
@@ -24,14 +24,9 @@ public sealed class SpawnCharactersLogic : Behaviour
         _levelFeature = FindAnyObjectOfType<LevelFeature>();
     }
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
-        if (_levelFeature is not null) _levelFeature.LevelInitialized += SpawnCharactersAtStart;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_levelFeature is not null) _levelFeature.LevelInitialized -= SpawnCharactersAtStart;
+        if (_levelFeature is not null) Toggle(ref _levelFeature.LevelInitialized, SpawnCharactersAtStart, on);
     }
 
     public void SpawnCharactersAtStart()

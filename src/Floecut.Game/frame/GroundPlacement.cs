@@ -10,7 +10,7 @@ namespace Floecut.Game.Frame;
 public static class GroundPlacement
 {
     /// <summary>Every layer but the water's: a candidate must stand over something solid.</summary>
-    public const int GroundMask = -17;
+    public const int GroundMask = ~(1 << Layers.Water);
 
     public const float CandidateHeight = 2f;
     public const float ProbeLength = 10f;

@@ -4,21 +4,16 @@ using Floecut.Game.Frame;
 namespace Floecut.Game.Outcome;
 
 /// <summary>Re-centres the follow camera on the floe in play after set-up and after every cut.</summary>
-public sealed class CameraLogic : Behaviour
+public sealed class CameraLogic : ListeningBehaviour
 {
     [NonSerialized]
     public LevelFeature? _levelFeature;
 
     protected override void Awake() => _levelFeature = GetComponent<LevelFeature>();
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
-        if (_levelFeature is not null) _levelFeature.changeCameraTarget += ChangeTarget;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_levelFeature is not null) _levelFeature.changeCameraTarget -= ChangeTarget;
+        if (_levelFeature is not null) Toggle(ref _levelFeature.changeCameraTarget, ChangeTarget, on);
     }
 
     public void ChangeTarget()

@@ -7,7 +7,7 @@ using Floecut.Game.Frame;
 namespace Floecut.Game.Outcome;
 
 /// <summary>Scatters spinning coins over the floe from level 2 on, once the characters stand on it.</summary>
-public sealed class CoinsSpawnLogic : Behaviour
+public sealed class CoinsSpawnLogic : ListeningBehaviour
 {
     public const float SpinTime = 2f;
 
@@ -26,14 +26,9 @@ public sealed class CoinsSpawnLogic : Behaviour
         _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
     }
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
-        if (_charactersFeature is not null) _charactersFeature.AllCharSpawned += SpawnCoins;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_charactersFeature is not null) _charactersFeature.AllCharSpawned -= SpawnCoins;
+        if (_charactersFeature is not null) Toggle(ref _charactersFeature.AllCharSpawned, SpawnCoins, on);
     }
 
     public void SpawnCoins()

@@ -10,7 +10,7 @@ using Floecut.Game.Screens;
 namespace Floecut.Game.Outcome;
 
 /// <summary>Turns the level's outcome into its end: a loss asks for the end screen at once; a win collects the remaining coins, showers confetti, then asks.</summary>
-public sealed class LevelEndLogic : Behaviour
+public sealed class LevelEndLogic : ListeningBehaviour
 {
     public const float FirstCoinDelay = 0.5f;
     public const float CoinGapMin = 0.5f;
@@ -36,18 +36,11 @@ public sealed class LevelEndLogic : Behaviour
         _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
     }
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
         if (_levelFeature is null) return;
-        _levelFeature.LoseLevel += LevelLoosed;
-        _levelFeature.WinLevel += LevelWined;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_levelFeature is null) return;
-        _levelFeature.LoseLevel -= LevelLoosed;
-        _levelFeature.WinLevel -= LevelWined;
+        Toggle(ref _levelFeature.LoseLevel, LevelLoosed, on);
+        Toggle(ref _levelFeature.WinLevel, LevelWined, on);
     }
 
     public void LevelLoosed()

@@ -4,7 +4,7 @@ using Floecut.Game.Frame;
 namespace Floecut.Game.Screens;
 
 /// <summary>Shows the level's result and stores the progress it shows; its one button reloads the game scene.</summary>
-public sealed class EndLevelScreenFeature : Behaviour
+public sealed class EndLevelScreenFeature : ListeningBehaviour
 {
     public const string WonText = "LEVEL COMPLETE!";
     public const string WonButtonText = "NEXT LEVEL";
@@ -33,16 +33,10 @@ public sealed class EndLevelScreenFeature : Behaviour
         _mainScreenFeature = FindAnyObjectOfType<MainScreenFeature>();
     }
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
-        if (_levelFeature is not null) _levelFeature.ShowEndScreen += ShowEndScreen;
-        endLevel?.continueButton?.OnClick.AddListener(ContinueClicked);
-    }
-
-    protected override void OnDisable()
-    {
-        if (_levelFeature is not null) _levelFeature.ShowEndScreen -= ShowEndScreen;
-        endLevel?.continueButton?.OnClick.RemoveListener(ContinueClicked);
+        if (_levelFeature is not null) Toggle(ref _levelFeature.ShowEndScreen, ShowEndScreen, on);
+        Toggle(endLevel?.continueButton, ContinueClicked, on);
     }
 
     public void ShowEndScreen(bool win)

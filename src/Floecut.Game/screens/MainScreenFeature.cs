@@ -12,7 +12,7 @@ namespace Floecut.Game.Screens;
 /// The main screen: level number, coin total and the two switches before play; the first press starts play; the
 /// coin counter during play; the hint after 3.5 s without a touch; the restart and next-level buttons.
 /// </summary>
-public sealed class MainScreenFeature : Behaviour
+public sealed class MainScreenFeature : ListeningBehaviour
 {
     public const float HintDelay = 3.5f;
     public const float CoinShakeTime = 0.2f;
@@ -44,40 +44,20 @@ public sealed class MainScreenFeature : Behaviour
         _charactersFeature = FindAnyObjectOfType<CharactersFeature>();
     }
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
-        mainScreen?.restartButton?.OnClick.AddListener(AskToErase);
-        mainScreen?.eraseConfirmButton?.OnClick.AddListener(RestartScene);
-        mainScreen?.eraseCancelButton?.OnClick.AddListener(CancelErase);
-        mainScreen?.nextLevelButton?.OnClick.AddListener(NextLevelClicked);
-        if (_levelFeature is not null) _levelFeature.LevelInitialized += InitMainScreen;
-        if (_charactersFeature is not null) _charactersFeature.CoinCollected += CoinCollected;
-        mainScreen?.vibrationButton?.OnClick.AddListener(ToggleVibration);
-        if (_levelFeature is not null) _levelFeature.StartGame += StartGame;
-        mainScreen?.soundsButton?.OnClick.AddListener(ToggleSounds);
-        if (_levelFeature is not null)
-        {
-            _levelFeature.PlayerTapUp += StartHandTimer;
-            _levelFeature.PlayerTapDown += HideHand;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        mainScreen?.restartButton?.OnClick.RemoveListener(AskToErase);
-        mainScreen?.eraseConfirmButton?.OnClick.RemoveListener(RestartScene);
-        mainScreen?.eraseCancelButton?.OnClick.RemoveListener(CancelErase);
-        mainScreen?.nextLevelButton?.OnClick.RemoveListener(NextLevelClicked);
-        if (_levelFeature is not null) _levelFeature.LevelInitialized -= InitMainScreen;
-        if (_charactersFeature is not null) _charactersFeature.CoinCollected -= CoinCollected;
-        mainScreen?.vibrationButton?.OnClick.RemoveListener(ToggleVibration);
-        if (_levelFeature is not null) _levelFeature.StartGame -= StartGame;
-        mainScreen?.soundsButton?.OnClick.RemoveListener(ToggleSounds);
-        if (_levelFeature is not null)
-        {
-            _levelFeature.PlayerTapUp -= StartHandTimer;
-            _levelFeature.PlayerTapDown -= HideHand;
-        }
+        Toggle(mainScreen?.restartButton, AskToErase, on);
+        Toggle(mainScreen?.eraseConfirmButton, RestartScene, on);
+        Toggle(mainScreen?.eraseCancelButton, CancelErase, on);
+        Toggle(mainScreen?.nextLevelButton, NextLevelClicked, on);
+        Toggle(mainScreen?.vibrationButton, ToggleVibration, on);
+        Toggle(mainScreen?.soundsButton, ToggleSounds, on);
+        if (_charactersFeature is not null) Toggle(ref _charactersFeature.CoinCollected, CoinCollected, on);
+        if (_levelFeature is not { } hub) return;
+        Toggle(ref hub.LevelInitialized, InitMainScreen, on);
+        Toggle(ref hub.StartGame, StartGame, on);
+        Toggle(ref hub.PlayerTapUp, StartHandTimer, on);
+        Toggle(ref hub.PlayerTapDown, HideHand, on);
     }
 
     public void InitMainScreen()

@@ -9,12 +9,12 @@ namespace Floecut.Game.Slicing;
 /// Decides what becomes of the pieces of a cut: the piece under the player stays in play, the other is pushed
 /// away from the floating ice, darkens, bubbles, sinks and vanishes with the coins lying on it.
 /// </summary>
-public sealed class AfterSlicePiecesLogic : Behaviour
+public sealed class AfterSlicePiecesLogic : ListeningBehaviour
 {
     public const float ProbeLength = 10f;
-    public const int FloatingIceMask = 512;
-    public const int SinkingLayer = 10;
-    public const int SinkingIceMask = 1024;
+    public const int FloatingIceMask = 1 << Layers.Ices;
+    public const int SinkingLayer = Layers.FallingIces;
+    public const int SinkingIceMask = 1 << SinkingLayer;
     public const float PushProbeLength = 50f;
     public const float PushDistance = 3f;
     public const float BubblesHeight = 3f;
@@ -38,14 +38,9 @@ public sealed class AfterSlicePiecesLogic : Behaviour
 
     protected override void Awake() => _levelFeature = GetComponent<LevelFeature>();
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
-        if (_levelFeature is not null) _levelFeature.IceSliced += IceSliced;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_levelFeature is not null) _levelFeature.IceSliced -= IceSliced;
+        if (_levelFeature is not null) Toggle(ref _levelFeature.IceSliced, IceSliced, on);
     }
 
     public void IceSliced(List<GameObject> slicedIces)

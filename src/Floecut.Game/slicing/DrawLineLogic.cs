@@ -18,7 +18,7 @@ public sealed class DrawLineLogic : Behaviour
     public const float LineHeight = 0.3f;
     public const int ProbeCount = 10;
     public const float ProbeLength = 10f;
-    public const int ProbeLayerMask = 512;
+    public const int ProbeLayerMask = 1 << Layers.Ices;
     public const float TutorialMinimumLength = 0.02f;
     public const int UserInterfaceLayer = 5;
     public const float HandFadeTime = 0.3f;

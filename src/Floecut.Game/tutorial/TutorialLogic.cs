@@ -12,7 +12,7 @@ namespace Floecut.Game.Tutorial;
 /// The level-1 lesson: the characters walk for a moment, then the game freezes with two target circles, the
 /// hint panel and a hand sliding between the circles until the player cuts from one to the other; twice.
 /// </summary>
-public sealed class TutorialLogic : Behaviour
+public sealed class TutorialLogic : ListeningBehaviour
 {
     public const float Stage1WalkTime = 1.5f;
     public const float Stage2WalkTime = 3.5f;
@@ -37,18 +37,11 @@ public sealed class TutorialLogic : Behaviour
         _mainScreenFeature = FindAnyObjectOfType<MainScreenFeature>();
     }
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
         if (_levelFeature is null) return;
-        _levelFeature.StartTutorialLogic += StartTutorial;
-        _levelFeature.ChangeTutorialStage += ChangeStage;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_levelFeature is null) return;
-        _levelFeature.StartTutorialLogic -= StartTutorial;
-        _levelFeature.ChangeTutorialStage -= ChangeStage;
+        Toggle(ref _levelFeature.StartTutorialLogic, StartTutorial, on);
+        Toggle(ref _levelFeature.ChangeTutorialStage, ChangeStage, on);
     }
 
     public void StartTutorial() => _levelFeature?.currentTutorialPlatform?.StartRoutine(TutorialCycle());

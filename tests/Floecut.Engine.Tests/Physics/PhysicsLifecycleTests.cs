@@ -158,7 +158,7 @@ public sealed class PhysicsLifecycleTests
     public void Mass_that_is_not_positive_is_refused(float mass)
     {
         using var sim = new Simulation();
-        using var log = Diagnostics.Log.Capture();
+        using var log = Floecut.Engine.Diagnostics.Log.Capture();
         Rigidbody body = null!;
         sim.LoadScene(_ => body = new GameObject("b").AddComponent<Rigidbody>());
         body.Mass = 5f;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Floecut.Desktop.Tests;
+namespace Floecut.Desktop.Tests.Support;
 
 /// <summary>Starts the built game (or a wrapper around it) as a child process and collects what it printed.</summary>
 internal static class GameProcess

@@ -1,6 +1,7 @@
 using Floecut.Desktop.Hosting;
+using Floecut.Desktop.Tests.Support;
 
-namespace Floecut.Desktop.Tests;
+namespace Floecut.Desktop.Tests.Hosting;
 
 /// <summary>Without a screen to open the window on, the game says so in one line and exits with 3, never a crash.</summary>
 public sealed class NoDisplayTests

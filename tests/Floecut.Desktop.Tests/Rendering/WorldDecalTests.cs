@@ -2,7 +2,7 @@ using System.Numerics;
 using Floecut.Desktop.Rendering;
 using Floecut.Engine.Mathematics;
 
-namespace Floecut.Desktop.Tests;
+namespace Floecut.Desktop.Tests.Rendering;
 
 /// <summary>The geometry and fall-offs behind flat sprites, blob shadows and text that must fit its box.</summary>
 public sealed class WorldDecalTests

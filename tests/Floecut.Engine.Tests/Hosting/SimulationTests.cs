@@ -1,7 +1,7 @@
 using Floecut.Engine.Hosting;
 using Floecut.Engine.Timing;
 
-namespace Floecut.Engine.Tests.Core;
+namespace Floecut.Engine.Tests.Hosting;
 
 public sealed class SimulationTests
 {

@@ -3,7 +3,7 @@ using Floecut.Desktop.Hosting;
 using Floecut.Engine.Storage;
 using Floecut.Game.Content.Tuning;
 
-namespace Floecut.Desktop.Tests;
+namespace Floecut.Desktop.Tests.Hosting;
 
 public sealed class HostOptionsParserTests
 {

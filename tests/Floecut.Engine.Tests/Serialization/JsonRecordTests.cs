@@ -1,6 +1,6 @@
 using Floecut.Engine.Serialization;
 
-namespace Floecut.Engine.Tests.Storage;
+namespace Floecut.Engine.Tests.Serialization;
 
 public sealed class JsonRecordTests
 {

@@ -3,7 +3,7 @@ using Floecut.Desktop.Rendering;
 using Floecut.Engine.Mathematics;
 using Floecut.Engine.Rendering;
 
-namespace Floecut.Desktop.Tests;
+namespace Floecut.Desktop.Tests.Rendering;
 
 public sealed class MeshArraysTests
 {

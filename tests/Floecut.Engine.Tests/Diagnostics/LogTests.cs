@@ -1,6 +1,6 @@
 using Floecut.Engine.Diagnostics;
 
-namespace Floecut.Engine.Tests.Core;
+namespace Floecut.Engine.Tests.Diagnostics;
 
 public sealed class LogTests
 {

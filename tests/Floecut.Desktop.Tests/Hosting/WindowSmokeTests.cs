@@ -1,7 +1,8 @@
 using Raylib_cs;
 using Xunit.Abstractions;
+using Floecut.Desktop.Tests.Support;
 
-namespace Floecut.Desktop.Tests;
+namespace Floecut.Desktop.Tests.Hosting;
 
 /// <summary>Opens the real game window under a virtual display, lets it run, and checks its last frame.</summary>
 public sealed class WindowSmokeTests(ITestOutputHelper output)

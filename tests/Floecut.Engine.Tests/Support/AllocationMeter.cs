@@ -1,4 +1,4 @@
-namespace Floecut.Engine.Tests;
+namespace Floecut.Engine.Tests.Support;
 
 /// <summary>
 /// Measures what the current thread allocates over a few equal windows of work and gives the least. A cost paid

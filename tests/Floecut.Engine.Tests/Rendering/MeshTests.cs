@@ -1,7 +1,7 @@
 using System.Numerics;
 using Floecut.Engine.Rendering;
 
-namespace Floecut.Engine.Tests.Core;
+namespace Floecut.Engine.Tests.Rendering;
 
 public sealed class MeshTests
 {
