@@ -27,7 +27,8 @@ internal static class RunnerProcess
     /// </summary>
     public static (int Uid, int Gid)? BoundUser { get; } = FindBoundUser();
 
-    public static ProcessStartInfo StartInfo(params string[] arguments)
+    /// <summary>Runs the runner to its end as <see cref="BoundUser"/> and returns its exit code and output.</summary>
+    public static (int ExitCode, string Output, string Errors) RunAsBoundUser(params string[] arguments)
     {
         var start = new ProcessStartInfo(IsRoot ? "setpriv" : "dotnet")
         {
@@ -35,33 +36,35 @@ internal static class RunnerProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        string? home = null;
         if (IsRoot && BoundUser is { } user)
         {
             foreach (string a in (string[])["--reuid", user.Uid.ToString(), "--regid", user.Gid.ToString(), "--clear-groups", "dotnet"])
                 start.ArgumentList.Add(a);
             // The runtime wants a home it may write to; the unprivileged user's is usually missing.
-            string home = Directory.CreateTempSubdirectory("floecut-home-").FullName;
+            home = Directory.CreateTempSubdirectory("floecut-home-").FullName;
             File.SetUnixFileMode(home, (UnixFileMode)0x1FF);
             start.Environment["HOME"] = home;
             start.Environment["DOTNET_CLI_HOME"] = home;
         }
         start.ArgumentList.Add(RunnerPath);
         foreach (string a in arguments) start.ArgumentList.Add(a);
-        return start;
-    }
-
-    /// <summary>Runs the runner to its end as <see cref="BoundUser"/> and returns its exit code and output.</summary>
-    public static (int ExitCode, string Output, string Errors) RunAsBoundUser(params string[] arguments)
-    {
-        using Process process = Process.Start(StartInfo(arguments))!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        try
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the level runner did not finish");
+            using Process process = Process.Start(start)!;
+            Task<string> output = process.StandardOutput.ReadToEndAsync();
+            Task<string> errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException("the level runner did not finish");
+            }
+            return (process.ExitCode, output.Result, errors.Result);
         }
-        return (process.ExitCode, output.Result, errors.Result);
+        finally
+        {
+            if (home is not null) Directory.Delete(home, recursive: true);
+        }
     }
 
     /// <summary>Gives a file or folder to <see cref="BoundUser"/> (a no-op when that is this process's user).</summary>
