@@ -147,8 +147,11 @@ public sealed class ReadOnlyStoreTests : IDisposable
         return store.GetInt(key, -1);
     }
 
+    /// <summary>The settings file and what lies beside it, except the WAL index, which readers may rebuild in place.</summary>
     private Dictionary<string, byte[]> SettingsFiles() =>
-        Directory.GetFiles(_folder, SqliteSettingsStore.DefaultFileName + "*").ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
+        Directory.GetFiles(_folder, SqliteSettingsStore.DefaultFileName + "*")
+            .Where(f => !f.EndsWith("-shm", StringComparison.Ordinal))
+            .ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
 
     private static void AssertSameFiles(Dictionary<string, byte[]> before, Dictionary<string, byte[]> after)
     {
