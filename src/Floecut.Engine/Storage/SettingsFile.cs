@@ -93,6 +93,9 @@ internal static class SettingsFile
         using (var destination = new SqliteConnection(ConnectionString(partial, SqliteOpenMode.ReadWriteCreate)))
         {
             destination.Open();
+            // No journal for a file that is thrown away when a crash cuts it short; its pages are still synced
+            // before the rename, so the rename never publishes a copy that is not on disk.
+            Execute(destination, "PRAGMA journal_mode=OFF;");
             source.BackupDatabase(destination);
         }
         File.Move(partial, copyPath, overwrite: true);
