@@ -5,7 +5,7 @@ namespace Floecut.Engine.Storage;
 
 /// <summary>
 /// The settings store of a real game: one SQLite file, every write committed and synced before it returns, and a
-/// last good copy beside it, rewritten whenever the progress key changes. A file that is not a readable settings
+/// last good copy beside it, rewritten whenever the level changes. A file that is not a readable settings
 /// database is renamed aside and the game continues from the copy (or starts fresh when the copy is unusable too).
 /// A file that can be read but not written is still read: its progress shows, and this session's changes stay in
 /// memory. When nothing can be read at all, settings are kept in memory for the session so the game still runs.
@@ -18,8 +18,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <summary>The file name used inside the data folder.</summary>
     public const string DefaultFileName = "settings.db";
 
-    /// <summary>The key whose changes mark progress worth a fresh copy: the game's level counter.</summary>
-    public const string DefaultProgressKey = "Level";
+    /// <summary>
+    /// The keys whose changes mark progress worth a fresh copy: the game's level and loop level (the end screen
+    /// writes the coins just before them, so the copy holds those as well).
+    /// </summary>
+    public static IReadOnlyList<string> DefaultProgressKeys { get; } = ["Level", "LoopLevel"];
 
     /// <summary>Appended to the settings file's path to name the last good copy.</summary>
     public const string CopySuffix = ".bak";
@@ -32,20 +35,19 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private const int CannotOpenCode = 14;
 
     private readonly MemorySettingsStore _values = new();
-    private readonly string _progressKey;
+    private readonly HashSet<string> _progressKeys;
     private SqliteConnection? _connection;
     private bool _copyFailureLogged;
     private bool _disposed;
 
     /// <summary>Opens the store at <paramref name="path"/>, creating the file and its folder when missing.</summary>
     /// <param name="path">The settings file.</param>
-    /// <param name="progressKey">A change of this key's value rewrites the last good copy.</param>
-    public SqliteSettingsStore(string path, string progressKey = DefaultProgressKey)
+    /// <param name="progressKeys">A change of one of these keys rewrites the last good copy; <see cref="DefaultProgressKeys"/> when null.</param>
+    public SqliteSettingsStore(string path, IEnumerable<string>? progressKeys = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        ArgumentException.ThrowIfNullOrEmpty(progressKey);
         Path = System.IO.Path.GetFullPath(path);
-        _progressKey = progressKey;
+        _progressKeys = new HashSet<string>(progressKeys ?? DefaultProgressKeys, StringComparer.Ordinal);
         Open();
     }
 
@@ -105,7 +107,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     public void DeleteKey(string key)
     {
-        bool progress = key == _progressKey && Values.HasKey(key);
+        bool progress = _progressKeys.Contains(key) && Values.HasKey(key);
         Values.DeleteKey(key);
         Run("DELETE FROM kv WHERE key = $key", key);
         if (progress) WriteCopy();
@@ -113,7 +115,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     public void DeleteAll()
     {
-        bool progress = Values.HasKey(_progressKey);
+        bool progress = _progressKeys.Any(Values.HasKey);
         Values.DeleteAll();
         Run("DELETE FROM kv", null);
         if (progress) WriteCopy();
@@ -136,7 +138,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     }
 
     private bool ChangesProgress(string key, SettingValue value) =>
-        key == _progressKey && !(Values.TryGetValue(key, out SettingValue old) && old == value);
+        _progressKeys.Contains(key) && !(Values.TryGetValue(key, out SettingValue old) && old == value);
 
     private void Open()
     {
@@ -318,7 +320,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             return false;
         }
         // A file saved before copies were made gets its first copy now.
-        if (!File.Exists(CopyPath) && _values.HasKey(_progressKey)) WriteCopy();
+        if (!File.Exists(CopyPath) && _progressKeys.Any(_values.HasKey)) WriteCopy();
         return true;
     }
 

@@ -167,17 +167,20 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SetInt_LevelChanges_WritesAStandaloneCopyAndLeavesNoPartialFiles()
+    public void SetInt_LevelOrLoopLevelChanges_WritesAStandaloneCopyAndLeavesNoPartialFiles()
     {
         using var store = new SqliteSettingsStore(DbPath);
         store.SetInt("Coins", 12);
         Assert.False(File.Exists(store.CopyPath));
 
+        // What the end screen's button writes, then the next level's first write.
         store.SetInt("Level", 4);
+        store.SetInt("LoopLevel", 4);
         store.SetInt("Coins", 15);
 
-        // The copy reads alone, without the store's side files, and holds what was saved up to the level change.
+        // The copy reads alone, without the store's side files, and holds what was saved up to the last level change.
         Assert.Equal(4, ReadIntFromCopy(store.CopyPath, "Level"));
+        Assert.Equal(4, ReadIntFromCopy(store.CopyPath, "LoopLevel"));
         Assert.Equal(12, ReadIntFromCopy(store.CopyPath, "Coins"));
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp*"));
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.bak-*"));
