@@ -1,4 +1,5 @@
 using Floecut.Engine.Analytics;
+using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Storage;
 using Floecut.Game.Bot;
 using Floecut.Game.Frame;
@@ -19,6 +20,7 @@ if (options is null)
     return 2;
 }
 
+Log.EchoToConsole = true;
 using SqliteSettingsStore? database = options.DataDir is null ? null : SqliteSettingsStore.OpenInDataFolder(options.DataDir);
 ISettingsStore store = database is null ? new MemorySettingsStore() : database;
 if (options.SeedLevel is { } level) store.SetInt(PlayerPrefsConst.Level, level);

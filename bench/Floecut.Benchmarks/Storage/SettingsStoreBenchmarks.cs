@@ -4,7 +4,10 @@ using Floecut.Engine.Storage;
 
 namespace Floecut.Benchmarks.Storage;
 
-/// <summary>What a save costs: one durable settings write, a read, and the volume record to and from JSON.</summary>
+/// <summary>
+/// What a save costs: one durable settings write, a level change (a durable write plus the last good copy), a read,
+/// and the volume record to and from JSON.
+/// </summary>
 [MemoryDiagnoser]
 public class SettingsStoreBenchmarks
 {
@@ -26,7 +29,9 @@ public class SettingsStoreBenchmarks
     {
         _folder = Path.Combine(Path.GetTempPath(), "floecut-bench", Guid.NewGuid().ToString("N"));
         _store = new SqliteSettingsStore(Path.Combine(_folder, SqliteSettingsStore.DefaultFileName));
-        _store.SetInt("Level", 1);
+        // A store the size of a real one: the six counters and the volume record.
+        foreach (string key in (string[])["Level", "LoopLevel", "LevelCount", "Coins", "Sounds", "Vibrations"]) _store.SetInt(key, 1);
+        _store.SetString("StoredData", JsonRecord.ToJson(_record));
         _json = JsonRecord.ToJson(_record);
     }
 
@@ -37,8 +42,11 @@ public class SettingsStoreBenchmarks
         Directory.Delete(_folder, recursive: true);
     }
 
+    [Benchmark(Baseline = true)]
+    public void DurableSetInt() => _store.SetInt("Coins", ++_counter);
+
     [Benchmark]
-    public void DurableSetInt() => _store.SetInt("Level", ++_counter);
+    public void StoredLevelChange() => _store.SetInt("Level", ++_counter);
 
     [Benchmark]
     public int GetInt() => _store.GetInt("Level");

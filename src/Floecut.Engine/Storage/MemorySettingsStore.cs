@@ -38,6 +38,9 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     internal void Put(string key, SettingValue value) => _values[CheckKey(key)] = value;
 
+    /// <summary>The value under the key with its kind, whatever the kind.</summary>
+    internal bool TryGetValue(string key, out SettingValue value) => _values.TryGetValue(CheckKey(key), out value);
+
     private bool TryGet(string key, SettingKind kind, out SettingValue value) =>
         _values.TryGetValue(CheckKey(key), out value) && value.Kind == kind;
 

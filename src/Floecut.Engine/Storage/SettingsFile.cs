@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Floecut.Engine.Storage;
 
-/// <summary>Opens, checks and sets aside the SQLite file behind <see cref="SqliteSettingsStore"/>.</summary>
+/// <summary>Opens, checks, copies and sets aside the SQLite files behind <see cref="SqliteSettingsStore"/>.</summary>
 internal static class SettingsFile
 {
     // SQLite's result codes for a file that is damaged or is not a database at all. Other codes (no permission,
@@ -41,29 +41,72 @@ internal static class SettingsFile
     }
 
     /// <summary>
-    /// Whether an existing file is a sound settings database: it passes SQLite's quick check and either has no
-    /// tables yet or has our table with our columns. Runs before <see cref="Connect"/>, whose journal switch
-    /// would already write to the file. Throws for errors that are not about the content (permissions, locks).
+    /// A connection string that reads the file without writing anything: committed pages still in the "-wal" are
+    /// read through SQLite's read-only mode; otherwise the main file is read as immutable, which takes no locks and
+    /// creates no side files, so even a folder nobody may write to can be read.
     /// </summary>
-    public static bool IsSound(string path, out string problem)
+    public static string ReadOnlyConnectionString(string path)
     {
-        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
+        var wal = new FileInfo(path + "-wal");
+        if (wal.Exists && wal.Length > 0) return ConnectionString(path, SqliteOpenMode.ReadOnly);
+        return ConnectionString($"file:{UriPath(path)}?immutable=1", SqliteOpenMode.ReadOnly);
+    }
+
+    /// <summary>A connection string that opens the file for writing, as <see cref="Connect"/> does.</summary>
+    public static string WritableConnectionString(string path) => ConnectionString(path, SqliteOpenMode.ReadWrite);
+
+    /// <summary>
+    /// Looks at an existing file through <paramref name="connectionString"/>: it must pass SQLite's quick check and
+    /// either have no tables yet or have our table with our columns. Runs before <see cref="Connect"/>, whose
+    /// journal switch would already write to the file. Throws for errors that are not about the content
+    /// (permissions, locks).
+    /// </summary>
+    public static SettingsFileState Inspect(string connectionString, out string problem)
+    {
+        using var connection = new SqliteConnection(connectionString);
         try
         {
             connection.Open();
-            string check = Scalar(connection, "PRAGMA quick_check") as string ?? "no answer";
+            string check = QuickCheck(connection);
             if (check != "ok")
             {
-                problem = $"integrity check failed: {FirstLine(check)}";
-                return false;
+                problem = $"integrity check failed: {check}";
+                return SettingsFileState.Damaged;
             }
-            return HasExpectedSchema(connection, out problem);
+            return InspectSchema(connection, out problem);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is Corrupt or NotADatabase)
         {
             problem = e.Message;
-            return false;
+            return SettingsFileState.Damaged;
         }
+    }
+
+    /// <summary>
+    /// Writes a complete copy of the open database to <paramref name="copyPath"/> with SQLite's backup, beside it
+    /// first and then renamed over the old copy, so a crash at any moment leaves either the old or the new copy.
+    /// </summary>
+    public static void WriteCopy(SqliteConnection source, string copyPath)
+    {
+        string partial = copyPath + ".tmp";
+        DeleteWithSideFiles(partial); // a copy cut short by a crash, with its journal
+        using (var destination = new SqliteConnection(ConnectionString(partial, SqliteOpenMode.ReadWriteCreate)))
+        {
+            destination.Open();
+            // No journal for a file that is thrown away when a crash cuts it short; its pages are still synced
+            // before the rename, so the rename never publishes a copy that is not on disk.
+            Execute(destination, "PRAGMA journal_mode=OFF;");
+            source.BackupDatabase(destination);
+        }
+        File.Move(partial, copyPath, overwrite: true);
+    }
+
+    /// <summary>Puts a copy made by <see cref="WriteCopy"/> in place of a settings file that has been moved away.</summary>
+    public static void RestoreCopy(string copyPath, string path)
+    {
+        string partial = path + ".restore.tmp";
+        File.Copy(copyPath, partial, overwrite: true);
+        File.Move(partial, path);
     }
 
     /// <summary>
@@ -84,7 +127,30 @@ internal static class SettingsFile
         return target;
     }
 
-    private static bool HasExpectedSchema(SqliteConnection connection, out string problem)
+    /// <summary>
+    /// SQLite's whole quick-check report on one line. Its rows may hold line breaks, and on some damage the reader
+    /// throws after a few rows, so the rows read before that are kept with the error.
+    /// </summary>
+    private static string QuickCheck(SqliteConnection connection)
+    {
+        var rows = new List<string>();
+        try
+        {
+            using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = "PRAGMA quick_check";
+            using SqliteDataReader reader = command.ExecuteReader();
+            while (reader.Read()) rows.Add(reader.IsDBNull(0) ? "" : reader.GetString(0));
+        }
+        catch (SqliteException e) when (rows.Count > 0 && e.SqliteErrorCode is Corrupt or NotADatabase)
+        {
+            rows.Add(e.Message);
+        }
+        if (rows is ["ok"]) return "ok";
+        if (rows.Count == 0) return "no answer";
+        return string.Join("; ", rows).ReplaceLineEndings("; ");
+    }
+
+    private static SettingsFileState InspectSchema(SqliteConnection connection, out string problem)
     {
         problem = "";
         var columns = new List<(string, string)>(ExpectedColumns.Length);
@@ -98,20 +164,33 @@ internal static class SettingsFile
         if (columns.Count == 0)
         {
             long tables = (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table'")!;
-            if (tables == 0) return true; // an empty database (a zero-length file is one): the table gets made
+            if (tables == 0) return SettingsFileState.Blank; // the table gets made
             problem = "it holds other tables than the settings table";
-            return false;
+            return SettingsFileState.Damaged;
         }
-        if (columns.SequenceEqual(ExpectedColumns)) return true;
+        if (columns.SequenceEqual(ExpectedColumns)) return SettingsFileState.Sound;
         problem = "its settings table has other columns";
-        return false;
+        return SettingsFileState.Damaged;
     }
 
-    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    private static void DeleteWithSideFiles(string path)
     {
-        DataSource = path,
+        foreach (string side in (ReadOnlySpan<string>)["", "-journal", "-wal", "-shm"]) File.Delete(path + side);
+    }
+
+    /// <summary>The path in SQLite's URI form: forward slashes, and the characters that end or escape a path escaped.</summary>
+    private static string UriPath(string path)
+    {
+        string escaped = path.Replace("%", "%25").Replace("?", "%3f").Replace("#", "%23");
+        if (!OperatingSystem.IsWindows()) return escaped;
+        return "/" + escaped.Replace('\\', '/');
+    }
+
+    private static string ConnectionString(string dataSource, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = dataSource,
         Mode = mode,
-        Pooling = false, // the file is really closed on Dispose, so it can be moved or reopened fresh
+        Pooling = false, // the file is really closed on Dispose, so it can be moved, renamed or reopened fresh
         DefaultTimeout = LockTimeoutSeconds,
     }.ToString();
 
@@ -127,11 +206,5 @@ internal static class SettingsFile
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = sql;
         return command.ExecuteScalar();
-    }
-
-    private static string FirstLine(string text)
-    {
-        int end = text.IndexOf('\n');
-        return end < 0 ? text : text[..end];
     }
 }

@@ -167,6 +167,135 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void SetInt_LevelOrLoopLevelChanges_WritesAStandaloneCopyAndLeavesNoPartialFiles()
+    {
+        using var store = new SqliteSettingsStore(DbPath);
+        store.SetInt("Coins", 12);
+        Assert.False(File.Exists(store.CopyPath));
+
+        // What the end screen's button writes, then the next level's first write.
+        store.SetInt("Level", 4);
+        store.SetInt("LoopLevel", 4);
+        store.SetInt("Coins", 15);
+
+        // The copy reads alone, without the store's side files, and holds what was saved up to the last level change.
+        Assert.Equal(4, ReadIntFromCopy(store.CopyPath, "Level"));
+        Assert.Equal(4, ReadIntFromCopy(store.CopyPath, "LoopLevel"));
+        Assert.Equal(12, ReadIntFromCopy(store.CopyPath, "Coins"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp*"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.bak-*"));
+    }
+
+    [Fact]
+    public void SetInt_SameLevelAgain_KeepsTheCopy()
+    {
+        using var store = new SqliteSettingsStore(DbPath);
+        store.SetInt("Level", 4);
+        File.SetLastWriteTimeUtc(store.CopyPath, new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        store.SetInt("Level", 4);
+        Assert.Equal(2020, File.GetLastWriteTimeUtc(store.CopyPath).Year);
+    }
+
+    public static TheoryData<string> LostMainFiles => ["header overwritten", "random bytes", "truncated", "zero length", "missing"];
+
+    [Theory]
+    [MemberData(nameof(LostMainFiles))]
+    public void Open_MainFileUnusable_ContinuesFromTheCopyAndKeepsTheDamagedFileAside(string damage)
+    {
+        using (var store = new SqliteSettingsStore(DbPath))
+        {
+            for (int level = 1; level <= 20; level++) store.SetInt("Level", level);
+            store.SetInt("Coins", 340);
+        }
+        DamageMainFile(DbPath, damage);
+        byte[]? damaged = File.Exists(DbPath) ? File.ReadAllBytes(DbPath) : null;
+
+        using LogCapture log = Log.Capture();
+        using (var store = new SqliteSettingsStore(DbPath))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.True(store.ContinuedFromCopy);
+            Assert.InRange(store.GetInt("Level"), 19, 20);
+            string warning = Assert.Single(log.Warnings);
+            Assert.Contains(DbPath, warning);
+            Assert.Contains(store.CopyPath, warning);
+            if (damaged is not null)
+            {
+                Assert.Contains(store.MovedAsidePath!, warning);
+                Assert.Equal(damaged, File.ReadAllBytes(store.MovedAsidePath!));
+            }
+            store.SetInt("Level", 21);
+        }
+
+        using var reopened = new SqliteSettingsStore(DbPath);
+        Assert.False(reopened.ContinuedFromCopy);
+        Assert.Equal(21, reopened.GetInt("Level"));
+    }
+
+    [Fact]
+    public void Open_MainAndCopyBothDamaged_StartsFreshAndKeepsBothAside()
+    {
+        using (var store = new SqliteSettingsStore(DbPath)) store.SetInt("Level", 20);
+        string copyPath = DbPath + SqliteSettingsStore.CopySuffix;
+        DamageMainFile(DbPath, "header overwritten");
+        DamageMainFile(copyPath, "header overwritten");
+
+        using LogCapture log = Log.Capture();
+        using var fresh = new SqliteSettingsStore(DbPath);
+
+        Assert.True(fresh.IsPersistent);
+        Assert.False(fresh.ContinuedFromCopy);
+        Assert.False(fresh.HasKey("Level"));
+        string warning = Assert.Single(log.Warnings);
+        Assert.Contains(fresh.MovedAsidePath!, warning);
+        Assert.Contains(copyPath, warning);
+        Assert.False(File.Exists(copyPath));
+        Assert.Single(Directory.GetFiles(_folder.Path, "settings.db.bak.corrupt-*"));
+    }
+
+    [Fact]
+    public void Open_CopyDamagedButMainSound_UsesMainAndTheNextLevelChangeRewritesTheCopy()
+    {
+        using (var store = new SqliteSettingsStore(DbPath)) store.SetInt("Level", 7);
+        File.WriteAllText(DbPath + SqliteSettingsStore.CopySuffix, "not a database");
+
+        using LogCapture log = Log.Capture();
+        using var reopened = new SqliteSettingsStore(DbPath);
+        Assert.Empty(log.Warnings);
+        Assert.Equal(7, reopened.GetInt("Level"));
+        reopened.SetInt("Level", 8);
+        Assert.Equal(8, ReadIntFromCopy(reopened.CopyPath, "Level"));
+    }
+
+    [Fact]
+    public void Open_SavedBeforeCopiesExisted_WritesTheFirstCopy()
+    {
+        CreateDatabase(DbPath, """
+            CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL CHECK(kind IN (1, 2, 3)), value ANY NOT NULL) STRICT;
+            INSERT INTO kv VALUES ('Level', 1, 33);
+            """);
+        using var store = new SqliteSettingsStore(DbPath);
+        Assert.Equal(33, ReadIntFromCopy(store.CopyPath, "Level"));
+    }
+
+    [Fact]
+    public void Open_IntegrityCheckFails_WarningCarriesSqlitesWholeReport()
+    {
+        WriteLargeStore(DbPath);
+        using (var fs = new FileStream(DbPath, FileMode.Open))
+        {
+            fs.Position = 36; // the header's count of free pages
+            fs.Write([0, 0, 0, 5]);
+        }
+
+        using LogCapture log = Log.Capture();
+        using var store = new SqliteSettingsStore(DbPath);
+        string warning = Assert.Single(log.Warnings);
+        Assert.Contains("*** in database main ***", warning);
+        Assert.Contains("Freelist: size is 0 but should be 5", warning);
+    }
+
+    [Fact]
     public void Use_after_dispose_is_refused()
     {
         var store = new SqliteSettingsStore(DbPath);
@@ -204,6 +333,51 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             default:
                 CreateDatabase(path, "CREATE TABLE scores(player TEXT, points INTEGER);");
                 break;
+        }
+    }
+
+    private static void DamageMainFile(string path, string damage)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "header overwritten":
+                Encoding.ASCII.GetBytes(new string('#', 100)).CopyTo(bytes, 0);
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "random bytes":
+                new Random(3).NextBytes(bytes);
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "truncated":
+                File.WriteAllBytes(path, bytes[..(bytes.Length / 3)]);
+                break;
+            case "zero length":
+                File.WriteAllBytes(path, []);
+                break;
+            default:
+                File.Delete(path);
+                break;
+        }
+    }
+
+    private static int ReadIntFromCopy(string copyPath, string key)
+    {
+        // Read the way a restore would see it: the file alone, opened without writing anything beside it.
+        string alone = copyPath + "-alone";
+        File.Copy(copyPath, alone);
+        try
+        {
+            using var c = new SqliteConnection($"Data Source=file:{alone}?immutable=1;Mode=ReadOnly;Pooling=False");
+            c.Open();
+            using SqliteCommand command = c.CreateCommand();
+            command.CommandText = "SELECT value FROM kv WHERE key = $k";
+            command.Parameters.AddWithValue("$k", key);
+            return Convert.ToInt32(command.ExecuteScalar());
+        }
+        finally
+        {
+            File.Delete(alone);
         }
     }
 

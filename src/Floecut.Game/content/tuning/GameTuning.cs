@@ -4,11 +4,14 @@ namespace Floecut.Game.Content.Tuning;
 
 /// <summary>
 /// The tuning values an editor would have authored. Each can be overridden by a JSON file named after the asset
-/// beside the executable (for example "LevelSettings.json"), so designers can play with them without a rebuild.
+/// in the "tuning" folder beside the executable (for example "tuning/LevelSettings.json"), so designers can play
+/// with them without a rebuild.
 /// </summary>
 public static class GameTuning
 {
-    public static LevelSettings CreateLevelSettings(Vector2 safeHalfExtents)
+    /// <summary>The level tuning asset: built-in values, then the tuning file's sane ones.</summary>
+    /// <param name="tuningFolder">Where to look for the tuning file; <see cref="TuningOverrides.Folder"/> by default.</param>
+    public static LevelSettings CreateLevelSettings(Vector2 safeHalfExtents, string? tuningFolder = null)
     {
         var settings = new LevelSettings
         {
@@ -20,7 +23,7 @@ public static class GameTuning
             iceShake = true,
             coinsNumRange = new Vector2(3f, 6f),
         };
-        TuningOverrides.Apply(settings);
+        TuningOverrides.Apply(settings, LevelSettingsLimits.ByField, tuningFolder);
         return settings;
     }
 }
