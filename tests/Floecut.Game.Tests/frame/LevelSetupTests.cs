@@ -7,7 +7,7 @@ namespace Floecut.Game.Tests.Frame;
 public class LevelSetupTests
 {
     [Fact]
-    public void EmptyStore_GivesTheLesson_WritesTheDefaults_ButNotTheLoopLevel()
+    public void EmptyStore_GivesTheLessonAndEveryDefaultButTheLoopLevel()
     {
         using var boot = new LevelBoot();
         LevelFeature hub = boot.Hub;
