@@ -66,7 +66,7 @@ public class ScriptedInputTests
     }
 
     [Fact]
-    public void KeyTap_IsDownForOneFrame_HeldUntilReleased_UpForOneFrame()
+    public void KeyTap_IsDownOneFrameHeldUntilReleaseThenUpOneFrame()
     {
         (Simulation sim, FrameRecorder recorder) = Build();
         using (sim)

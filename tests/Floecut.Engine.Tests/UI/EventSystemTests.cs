@@ -6,7 +6,7 @@ namespace Floecut.Engine.Tests.UI;
 public class EventSystemTests
 {
     [Fact]
-    public void RaycastAll_ListsEveryTargetUnderThePoint_TopmostFirst_WithTheirLayers()
+    public void RaycastAll_ListsTargetsUnderThePointTopmostFirstWithLayers()
     {
         using var f = new UiFixture();
         var hits = new List<UiHit>();
