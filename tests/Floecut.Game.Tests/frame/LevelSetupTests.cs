@@ -113,7 +113,7 @@ public class LevelSetupTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void MainIceChanged_ComesLast_WithTheCharactersInPlace(int level)
+    public void MainIceChanged_ComesLastWithTheCharactersInPlace(int level)
     {
         var events = new List<string>();
         int charactersWhenIceAnnounced = -1;

@@ -159,7 +159,7 @@ public class SliceGestureTests
     }
 
     [Fact]
-    public void ZeroLengthLine_IsDrawn_ThenFadesWithoutACut()
+    public void ZeroLengthLine_IsDrawnThenFadesWithoutACut()
     {
         using var boot = Started();
         LevelFeature hub = boot.Hub;
