@@ -30,7 +30,7 @@ public sealed class AnalyticsClientTests : IDisposable
     };
 
     [Fact]
-    public async Task Send_AppendsOneJsonObjectPerEvent_WithNameTimeAndParamsInOrder()
+    public async Task Send_AppendsOneJsonObjectPerEventWithNameTimeParamsInOrder()
     {
         using var client = new AnalyticsClient(_folder, time: new FixedTime(new DateTimeOffset(2025, 3, 1, 12, 30, 5, TimeSpan.Zero)));
         client.Report("level_start", StartParams);

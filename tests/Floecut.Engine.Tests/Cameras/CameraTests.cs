@@ -94,7 +94,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Main_PrefersTheTaggedCamera_AndFallsBackToTheFirstEnabledOne()
+    public void Main_PrefersTheTaggedCameraElseTheFirstEnabled()
     {
         using var sim = new Simulation();
         Camera? plain = null, tagged = null;

@@ -9,7 +9,7 @@ namespace Floecut.Engine.Tests.Cameras;
 public class CopyTests
 {
     [Fact]
-    public void Instantiate_CopiesSettings_RepointsInnerTargets_AndDropsRunTimeListeners()
+    public void Instantiate_CopiesSettingsAndInnerLinksButNotListeners()
     {
         GameObject template = GameObject.CreateTemplate("rig");
         GameObject pivot = GameObject.CreateTemplate("pivot", template);

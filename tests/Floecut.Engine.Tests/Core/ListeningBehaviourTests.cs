@@ -30,7 +30,7 @@ public sealed class ListeningBehaviourTests
     }
 
     [Fact]
-    public void Listen_FollowsEnableAndDisable_AndLeavesOtherListenersAlone()
+    public void Listen_FollowsEnableAndDisableAndLeavesOthersAlone()
     {
         using var sim = new Simulation();
         Hub hub = null!;

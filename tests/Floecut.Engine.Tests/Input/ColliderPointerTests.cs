@@ -76,7 +76,7 @@ public class ColliderPointerTests
     }
 
     [Fact]
-    public void DestroyingTheHoveredObject_SendsItNothingMore_AndTheNextHoverStartsClean()
+    public void HoveredObject_WhenDestroyed_GetsNothingMoreAndNextHoverIsClean()
     {
         using var f = new PointerFixture();
         Vector2 onLeft = f.Sim.WorldToScreen(PointerFixture.LeftPoint);

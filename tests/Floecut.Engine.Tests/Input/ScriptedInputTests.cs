@@ -32,7 +32,7 @@ public class ScriptedInputTests
     }
 
     [Fact]
-    public void Drag_PressesThenHoldsWhileMoving_ThenReleasesAtTheEnd()
+    public void Drag_PressesHoldsWhileMovingThenReleasesAtTheEnd()
     {
         (Simulation sim, FrameRecorder recorder) = Build();
         using (sim)
@@ -52,7 +52,7 @@ public class ScriptedInputTests
     }
 
     [Fact]
-    public void PressAndReleaseInOneFrame_ShowBothEdges_AndLeaveThePointerUp()
+    public void PressAndRelease_InOneFrame_ShowBothEdgesAndLeaveThePointerUp()
     {
         (Simulation sim, FrameRecorder recorder) = Build();
         using (sim)
@@ -66,7 +66,7 @@ public class ScriptedInputTests
     }
 
     [Fact]
-    public void KeyTap_IsDownForOneFrame_HeldUntilReleased_UpForOneFrame()
+    public void KeyTap_IsDownOneFrameHeldUntilReleaseThenUpOneFrame()
     {
         (Simulation sim, FrameRecorder recorder) = Build();
         using (sim)

@@ -106,7 +106,7 @@ public sealed class TransformTweenTests
     }
 
     [Fact]
-    public void ShakeScale_JoltsAndEndsAtTheStartScale_WithoutTouchingTheSharedRandom()
+    public void ShakeScale_JoltsAndEndsAtStartScaleNotTouchingSharedRandom()
     {
         using var scene = new TweenScene();
         var start = new Vector3(1f, 2f, 1f);

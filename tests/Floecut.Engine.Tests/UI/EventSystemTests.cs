@@ -6,7 +6,7 @@ namespace Floecut.Engine.Tests.UI;
 public class EventSystemTests
 {
     [Fact]
-    public void RaycastAll_ListsEveryTargetUnderThePoint_TopmostFirst_WithTheirLayers()
+    public void RaycastAll_ListsTargetsUnderThePointTopmostFirstWithLayers()
     {
         using var f = new UiFixture();
         var hits = new List<UiHit>();
@@ -65,7 +65,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void ClickListeners_RunInOrder_AndRemovedOnesStayQuiet()
+    public void ClickListeners_RunInOrderAndRemovedOnesStayQuiet()
     {
         using var f = new UiFixture();
         var calls = new List<string>();
@@ -83,7 +83,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void ThrowingListener_IsReported_AndTheGameKeepsRunning()
+    public void Listener_ThatThrows_IsReportedAndTheGameKeepsRunning()
     {
         using var f = new UiFixture();
         f.Sim.FailOnException = false;
@@ -96,7 +96,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void DrawItems_FollowHierarchyOrder_AndCarryTheViewsAlpha()
+    public void DrawItems_FollowHierarchyOrderAndCarryTheViewsAlpha()
     {
         using var f = new UiFixture();
         var items = new List<UiDrawItem>();

@@ -40,7 +40,7 @@ public sealed class AudioFeatureTests : IDisposable
         }).ToArray();
 
     [Fact]
-    public void Init_without_a_saved_record_sets_every_source_to_full_volume()
+    public void Init_WithoutASavedRecord_SetsEverySourceToFullVolume()
     {
         Build();
         foreach (AudioSource s in audio.soundsAudioSources.Concat(audio.tracksAudioSources)) s.Volume = 0.2f;
@@ -49,7 +49,7 @@ public sealed class AudioFeatureTests : IDisposable
     }
 
     [Fact]
-    public void With_every_sound_source_busy_a_sound_is_dropped_with_a_warning()
+    public void PlaySound_WithEverySourceBusy_DropsTheSoundAndWarns()
     {
         Build(soundSources: 2);
         audio.PlaySound(EnumSound.AttackTest, 0f);
@@ -61,7 +61,7 @@ public sealed class AudioFeatureTests : IDisposable
     }
 
     [Fact]
-    public void A_sound_without_settings_is_named_in_the_warning_and_leaves_the_source_free()
+    public void PlaySound_WithoutSettings_WarnsByNameAndLeavesSourcesFree()
     {
         Build();
         using LogCapture log = Log.Capture();
@@ -73,7 +73,7 @@ public sealed class AudioFeatureTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_sound_plays_at_pitch_one_or_at_a_random_pitch_near_it(bool randomPitch)
+    public void PlaySound_PlaysAtPitchOneOrARandomPitchNearIt(bool randomPitch)
     {
         Build(randomPitch: randomPitch);
         audio.soundsAudioSources[0].Pitch = 0.5f;
@@ -85,7 +85,7 @@ public sealed class AudioFeatureTests : IDisposable
     }
 
     [Fact]
-    public void A_new_track_cross_fades_the_playing_one_which_then_frees_its_source_at_the_track_volume()
+    public void PlayTrack_WhileATrackPlays_CrossFadesAndFreesTheOldSource()
     {
         Build();
         audio.ChangeTrackVolume(80f);
@@ -107,7 +107,7 @@ public sealed class AudioFeatureTests : IDisposable
     }
 
     [Fact]
-    public void Asking_for_a_track_without_settings_fades_the_music_out_and_names_the_track()
+    public void PlayTrack_WithoutSettings_FadesOutAndWarnsByName()
     {
         Build();
         audio.ChangeTrack(EnumTrack.GameBackgroundTest, 0f);
@@ -119,7 +119,7 @@ public sealed class AudioFeatureTests : IDisposable
     }
 
     [Fact]
-    public void With_one_track_source_a_second_track_finds_no_free_source()
+    public void PlayTrack_SecondOnASingleSource_FindsNoFreeSource()
     {
         Build(trackSources: 1);
         audio.ChangeTrack(EnumTrack.GameBackgroundTest, 0f);
@@ -129,7 +129,7 @@ public sealed class AudioFeatureTests : IDisposable
     }
 
     [Fact]
-    public void A_track_that_does_not_loop_frees_its_source_when_its_clip_ends()
+    public void Track_WithoutLoop_FreesItsSourceWhenTheClipEnds()
     {
         Build(loopingTrack: false);
         audio.ChangeTrack(EnumTrack.GameBackgroundTest, 0f);
@@ -144,7 +144,7 @@ public sealed class AudioFeatureTests : IDisposable
     [InlineData(Key.Digit0, 0f)]
     [InlineData(Key.Digit5, 0.5f)]
     [InlineData(Key.Digit9, 0.9f)]
-    public void The_digit_keys_set_the_track_volume(Key key, float volume)
+    public void DigitKeys_SetTheTrackVolume(Key key, float volume)
     {
         Build();
         sim.TapKey(key);
@@ -155,7 +155,7 @@ public sealed class AudioFeatureTests : IDisposable
     [Theory]
     [InlineData(Key.S, true, false)]
     [InlineData(Key.T, false, true)]
-    public void S_plays_the_test_sound_and_T_the_test_track(Key key, bool sound, bool track)
+    public void TestKeys_PlayTheTestSoundOnSAndTheTestTrackOnT(Key key, bool sound, bool track)
     {
         Build();
         sim.PressKey(key);

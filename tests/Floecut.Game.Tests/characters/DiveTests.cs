@@ -24,7 +24,7 @@ public class DiveTests
     }
 
     [Fact]
-    public void A_dive_screams_at_once_drifts_splashes_bubbles_and_is_gone_on_time()
+    public void Dive_ScreamsDriftsSplashesBubblesAndGoesOnTime()
     {
         using var game = new GameHarness(level: 2, loopLevel: 3);
         game.Sim.StepSeconds(0.5f);
@@ -76,7 +76,7 @@ public class DiveTests
     }
 
     [Fact]
-    public void With_no_drift_the_diver_stays_put_and_still_goes()
+    public void Dive_WithoutDrift_StaysPutAndStillGoes()
     {
         using var game = new GameHarness(level: 2, loopLevel: 3);
         game.Sim.StepSeconds(0.5f);
@@ -107,7 +107,7 @@ public class DiveTests
 
     [Theory]
     [MemberData(nameof(Outcomes))]
-    public void Dives_decide_the_level_once(string name, int[] order, int losses, int wins)
+    public void Dives_DecideTheLevelOnce(string name, int[] order, int losses, int wins)
     {
         using var game = new GameHarness(level: 4, loopLevel: 2);
         game.Sim.StepSeconds(0.3f);
@@ -141,7 +141,7 @@ public class DiveTests
     }
 
     [Fact]
-    public void The_winner_stops_turns_to_face_the_camera_and_dances()
+    public void Winner_StopsFacesTheCameraAndDances()
     {
         using var game = new GameHarness(level: 5, loopLevel: 1);
         game.Sim.StepSeconds(0.5f);
@@ -166,7 +166,7 @@ public class DiveTests
     }
 
     [Fact]
-    public void The_dances_drawn_over_many_wins_cover_all_three()
+    public void WinDance_OverManyWins_CoversAllThree()
     {
         var dances = new HashSet<int>();
         for (int level = 2; level < 14 && dances.Count < 3; level++)

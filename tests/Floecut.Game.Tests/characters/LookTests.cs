@@ -44,7 +44,7 @@ public class LookTests
     }
 
     [Fact]
-    public void The_three_dances_move_the_winner_in_clearly_different_ways()
+    public void WinDances_MoveTheWinnerInClearlyDifferentWays()
     {
         var motions = new Dictionary<int, Motion>();
         for (int dance = 1; dance <= 3; dance++)
@@ -62,7 +62,7 @@ public class LookTests
     }
 
     [Fact]
-    public void A_walker_bobs_and_a_diver_tips_over_and_goes_under()
+    public void CharacterModel_BobsOnWalksAndTipsUnderOnDives()
     {
         using var game = new GameHarness(level: 2, loopLevel: 1);
         game.Sim.StepSeconds(1f);
@@ -78,7 +78,7 @@ public class LookTests
     }
 
     [Fact]
-    public void A_dive_shows_one_sad_face_a_splash_and_bubbles_at_the_surface()
+    public void Dive_ShowsOneSadFaceASplashAndSurfaceBubbles()
     {
         using var game = new GameHarness(level: 2, loopLevel: 3);
         game.Sim.StepSeconds(0.5f);
@@ -99,7 +99,7 @@ public class LookTests
     }
 
     [Fact]
-    public void A_win_showers_the_player_and_the_floe_with_confetti()
+    public void Win_ShowersThePlayerAndTheFloeWithConfetti()
     {
         using var game = new GameHarness(level: 2, loopLevel: 1);
         PlayKit.PutCoinsOutOfReach(game, 0);

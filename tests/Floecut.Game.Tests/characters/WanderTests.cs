@@ -28,7 +28,7 @@ public class WanderTests
     [InlineData(2, 1)]
     [InlineData(3, 20)]
     [InlineData(9, 25)]
-    public void On_an_uncut_floe_everyone_wanders_for_a_minute_without_leaving_the_ice(int level, int loopLevel)
+    public void Wander_OnAnUncutFloe_KeepsEveryoneOnTheIceForAMinute(int level, int loopLevel)
     {
         using var game = new GameHarness(level, loopLevel);
         var reports = new DiveReports(game.Registry);
@@ -55,7 +55,7 @@ public class WanderTests
     }
 
     [Fact]
-    public void At_the_rim_a_character_turns_ten_degrees_a_physics_step_without_walking_on()
+    public void Wander_AtTheRim_TurnsTenDegreesAStepInPlace()
     {
         // Only those with nobody close by are watched: a neighbour's shove is not a step.
         using var game = new GameHarness(level: 2, loopLevel: 1);
@@ -97,7 +97,7 @@ public class WanderTests
     private static float Yaw(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * 180f / MathF.PI;
 
     [Fact]
-    public void A_probe_that_meets_a_sinking_piece_reports_its_character_once_and_ends_its_walk()
+    public void Probe_MeetingASinkingPiece_ReportsOnceAndEndsTheWalk()
     {
         using var game = new GameHarness(level: 2, loopLevel: 4);
         // Without the dive handler nothing else stops the routines: what ends them here is their own report.
@@ -122,7 +122,7 @@ public class WanderTests
     }
 
     [Fact]
-    public void A_character_already_reported_walks_on_over_a_sinking_piece()
+    public void ReportedCharacter_OverASinkingPiece_WalksOn()
     {
         using var game = new GameHarness(level: 2);
         game.Registry.GetComponent<CharacterDestroyLogic>()!.Enabled = false;
@@ -140,7 +140,7 @@ public class WanderTests
     [InlineData(2, false)]
     [InlineData(3, true)]
     [InlineData(15, true)]
-    public void From_level_three_a_character_with_no_floating_ice_below_is_reported_within_a_fifth_of_a_second(int level, bool reported)
+    public void DiveCheck_NoIceBelowFromLevelThree_ReportsWithinAFifthSecond(int level, bool reported)
     {
         using var game = new GameHarness(level, loopLevel: 3);
         var reports = new DiveReports(game.Registry);
@@ -166,7 +166,7 @@ public class WanderTests
     }
 
     [Fact]
-    public void The_dive_check_skips_characters_that_are_gone()
+    public void DiveCheck_SkipsCharactersThatAreGone()
     {
         using var game = new GameHarness(level: 4, loopLevel: 3);
         var reports = new DiveReports(game.Registry);
@@ -180,7 +180,7 @@ public class WanderTests
     }
 
     [Fact]
-    public void In_the_lesson_nobody_wanders_but_everyone_is_watched()
+    public void Wander_InTheLesson_MovesNobodyButWatchesEveryone()
     {
         using var game = new GameHarness(level: 1);
         var move = game.Registry.GetComponent<CharactersMoveLogic>()!;
@@ -190,7 +190,7 @@ public class WanderTests
     [Theory]
     [InlineData(1.6f)]
     [InlineData(2.2f)]
-    public void On_a_piece_smaller_than_the_look_ahead_a_character_keeps_walking(float side)
+    public void Wander_OnAPieceSmallerThanTheLookAhead_KeepsWalking(float side)
     {
         using var game = new GameHarness(level: 3, loopLevel: 1);
         game.Sim.StepSeconds(1f);

@@ -30,7 +30,7 @@ public class FrameRateOverlayTests
     [InlineData(1920, 1080, 21)]
     [InlineData(540, 960, 19)]
     [InlineData(320, 49, 0)]
-    public void The_label_spans_the_top_edge_and_its_size_is_two_percent_of_the_screen_height(int width, int height, int size)
+    public void Label_SpansTheTopAtTwoPercentOfTheScreenHeight(int width, int height, int size)
     {
         var (sim, _) = Run(width, height);
         using (sim)
@@ -44,7 +44,7 @@ public class FrameRateOverlayTests
     }
 
     [Fact]
-    public void The_rate_starts_at_ten_times_the_real_one_and_settles_on_it()
+    public void Rate_StartsAtTenTimesTheRealOneThenSettlesOnIt()
     {
         var (sim, overlay) = Run(1080, 1920);
         using (sim)
@@ -57,7 +57,7 @@ public class FrameRateOverlayTests
     }
 
     [Fact]
-    public void Hidden_it_draws_nothing_but_keeps_smoothing()
+    public void Overlay_WhenHidden_DrawsNothingButKeepsSmoothing()
     {
         var (sim, overlay) = Run(1080, 1920, show: false);
         using (sim)
@@ -69,7 +69,7 @@ public class FrameRateOverlayTests
     }
 
     [Fact]
-    public void It_survives_scene_loads_and_can_pin_the_frame_rate()
+    public void Overlay_SurvivesSceneLoadsAndCanPinTheFrameRate()
     {
         var (sim, overlay) = Run(1080, 1920, setTo60: true);
         using (sim)

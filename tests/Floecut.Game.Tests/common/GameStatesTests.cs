@@ -21,7 +21,7 @@ public class GameStatesTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_change_applies_its_additions_then_removals_and_is_always_announced(
+    public void Change_AddsThenRemovesAndIsAlwaysAnnounced(
         string name, EnumGameState[] held, EnumGameState[]? add, EnumGameState[]? remove, EnumGameState[] expected)
     {
         using var sim = new Simulation();
@@ -38,7 +38,7 @@ public class GameStatesTests
     }
 
     [Fact]
-    public void Add_and_remove_are_changes_in_one_direction()
+    public void AddAndRemove_AreChangesInOneDirection()
     {
         using var sim = new Simulation();
         GameStatesFeature states = null!;
@@ -55,6 +55,6 @@ public class GameStatesTests
     }
 
     [Fact]
-    public void The_states_hold_their_stored_values() =>
+    public void States_HoldTheirStoredValues() =>
         Assert.Equal([0, 1, 2, 3, 4, 5], new[] { None, Lobby, Running, Paused, LevelComplete, LevelFailed }.Select(s => (int)s));
 }

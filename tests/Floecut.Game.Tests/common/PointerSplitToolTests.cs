@@ -69,7 +69,7 @@ public class PointerSplitToolTests
     [InlineData("starting over open water", 0f, 4f, -5f, 5f, 1f)]
     [InlineData("starting on the slab", -6f, -4f, -5f, 5f, -5f)]
     [InlineData("drawn the other way", -1.5f, 1.5f, 5f, -5f, 1f)]
-    public void A_drag_cuts_the_ice_at_the_first_sample_over_it(string name, float minX, float maxX, float fromX, float toX, float anchorX)
+    public void Drag_CutsTheIceAtTheFirstSampleOverIt(string name, float minX, float maxX, float fromX, float toX, float anchorX)
     {
         using var bench = new Bench(minX, maxX, Tags.Ice);
         bench.Drag(fromX, toX);
@@ -89,7 +89,7 @@ public class PointerSplitToolTests
     [InlineData("a piece that is sinking", -1.5f, 1.5f, Tags.FallingIce, true)]
     [InlineData("an untagged object", -1.5f, 1.5f, "Untagged", true)]
     [InlineData("cuts not allowed", -1.5f, 1.5f, Tags.Ice, false)]
-    public void A_drag_cuts_nothing(string name, float minX, float maxX, string tag, bool allowSlice)
+    public void Drag_OverNoCuttableIce_CutsNothing(string name, float minX, float maxX, string tag, bool allowSlice)
     {
         using var bench = new Bench(minX, maxX, tag, allowSlice);
         bench.Drag(-5f, 5f);
@@ -100,7 +100,7 @@ public class PointerSplitToolTests
     }
 
     [Fact]
-    public void A_press_and_release_in_one_frame_is_a_zero_drag_and_cuts_nothing()
+    public void Drag_PressAndReleaseInOneFrame_CutsNothing()
     {
         using var bench = new Bench(-1.5f, 1.5f, Tags.Ice);
         Vector2 centre = bench.Sim.WorldToScreen(new Vector3(0f, 0f, -0.5f));
@@ -113,7 +113,7 @@ public class PointerSplitToolTests
     }
 
     [Fact]
-    public void The_game_scene_leaves_the_tool_out_so_a_drag_cuts_once()
+    public void GameScene_LeavesTheToolOutSoADragCutsOnce()
     {
         using var game = new GameHarness(level: 2);
         Assert.Null(EngineObject.FindAnyObjectOfType<MouseSplit>());

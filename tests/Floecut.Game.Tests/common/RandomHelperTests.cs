@@ -9,7 +9,7 @@ public class RandomHelperTests
     private const int Seeds = 500;
 
     [Fact]
-    public void Weights_pick_the_first_index_whose_running_sum_reaches_the_draw()
+    public void Weights_PickTheFirstIndexWhoseRunningSumReachesTheDraw()
     {
         using var sim = new Simulation();
         sim.Runtime.MakeCurrent();
@@ -31,7 +31,7 @@ public class RandomHelperTests
     [InlineData(new float[0], -1)]
     [InlineData(new[] { 0f, 0f }, 0)]
     [InlineData(new[] { 0f, 5f }, 1)]
-    public void Weights_without_a_choice_give_minus_one_and_zero_weights_ahead_are_skipped(float[] weights, int expected)
+    public void Weights_WithoutAChoice_GiveMinusOneAndSkipZerosAhead(float[] weights, int expected)
     {
         using var sim = new Simulation();
         sim.Runtime.MakeCurrent();
@@ -49,7 +49,7 @@ public class RandomHelperTests
     [InlineData(1.5f, true)]
     [InlineData(-0.01f, false)]
     [InlineData(-3f, false)]
-    public void A_chance_outside_the_draws_range_decides_every_time(float chance, bool expected)
+    public void Chance_OutsideTheDrawRange_DecidesEveryTime(float chance, bool expected)
     {
         using var sim = new Simulation();
         sim.Runtime.MakeCurrent();
@@ -61,7 +61,7 @@ public class RandomHelperTests
     }
 
     [Fact]
-    public void A_chance_is_true_when_the_draw_is_at_most_the_chance()
+    public void Chance_DrawAtMostTheChance_IsTrue()
     {
         using var sim = new Simulation();
         sim.Runtime.MakeCurrent();
@@ -79,7 +79,7 @@ public class RandomHelperTests
     }
 
     [Fact]
-    public void Integer_ranges_exclude_their_upper_end()
+    public void IntegerRange_ExcludesItsUpperEnd()
     {
         using var sim = new Simulation();
         sim.Runtime.MakeCurrent();

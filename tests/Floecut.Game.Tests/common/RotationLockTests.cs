@@ -20,7 +20,7 @@ public class RotationLockTests
     }
 
     [Fact]
-    public void A_locked_child_moves_with_its_carrier_but_never_turns()
+    public void LockedChild_MovesWithItsCarrierButNeverTurns()
     {
         using var sim = new Simulation();
         Transform carrier = null!, child = null!;

@@ -34,7 +34,7 @@ public sealed class FloeMeshesTests
 
     [Theory]
     [MemberData(nameof(FloeNames))]
-    public void Floe_TopIsFlatJustBelowTheCutHeight_AndFacesUp(string name)
+    public void FloeTop_IsFlatJustBelowTheCutHeightAndFacesUp(string name)
     {
         var mesh = Make(name).Mesh;
         Assert.Equal(0.29f, mesh.Bounds.Max.Y, 1e-5f);

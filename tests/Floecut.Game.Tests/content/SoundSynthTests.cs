@@ -23,7 +23,7 @@ public sealed class SoundSynthTests
 
     [Theory]
     [MemberData(nameof(OneShots))]
-    public void OneShot_FitsItsLifetime_IsLoudWithoutClipping_AndStartsAndEndsSilent(string name, float maxSeconds)
+    public void OneShot_FitsItsLifetimeIsLoudUnclippedAndHasSilentEnds(string name, float maxSeconds)
     {
         SynthSound sound = Named(name);
         float[] s = sound.Samples;

@@ -15,7 +15,7 @@ public sealed class SpriteLibraryTests
 
     [Theory]
     [MemberData(nameof(Sprites))]
-    public void Sprite_HasItsSize_IsNotBlank_AndHasSoftEdges(string name, int width, int height)
+    public void Sprite_HasItsSizeAndSoftEdgesAndIsNotBlank(string name, int width, int height)
     {
         SpriteImage image = all.Value.Single(s => s.Name == name);
         Assert.Equal((width, height), (image.Width, image.Height));

@@ -45,7 +45,7 @@ public sealed class AnalyticsEventTests : IDisposable
     private static void FirstPress(GameHarness game) => game.Sim.TapAtWorld(new System.Numerics.Vector3(0f, 0f, -9f));
 
     [Fact]
-    public void Level_start_reports_the_six_level_parameters_in_order_when_play_begins()
+    public void LevelStart_WhenPlayBegins_ReportsTheSixParametersInOrder()
     {
         using GameHarness game = LevelFourOnDisk();
         game.Sim.StepSeconds(0.5f);
@@ -59,7 +59,7 @@ public sealed class AnalyticsEventTests : IDisposable
     }
 
     [Fact]
-    public void A_loss_after_twelve_point_nine_seconds_reports_time_twelve_and_lose()
+    public void LevelFinish_LossAfter12Point9Seconds_ReportsLoseAtTime12()
     {
         using GameHarness game = LevelFourOnDisk();
         // The crowd stands still, so nobody wanders off the floe before the scripted dive.
@@ -75,7 +75,7 @@ public sealed class AnalyticsEventTests : IDisposable
     }
 
     [Fact]
-    public void A_played_level_leaves_one_line_per_event_in_the_events_file()
+    public void PlayedLevel_LeavesOneLinePerEventInTheEventsFile()
     {
         using var lesson = new LessonPlayer();
         lesson.Game.Sim.Runtime.Get<AnalyticsClient>().DataFolder = folder;

@@ -30,7 +30,7 @@ public class SoundCueTests
 
     [Theory]
     [MemberData(nameof(Cues))]
-    public void With_sound_on_a_cue_plays_one_of_its_sounds_for_its_lifetime(string cue)
+    public void Cue_WithSoundOn_PlaysOneOfItsSoundsForItsLifetime(string cue)
     {
         using var game = new GameHarness(level: 2);
         var (raise, templates, lifetime) = CueTable[cue];
@@ -49,7 +49,7 @@ public class SoundCueTests
 
     [Theory]
     [MemberData(nameof(Cues))]
-    public void With_sound_off_a_cue_creates_nothing_and_draws_no_random_number(string cue)
+    public void Cue_WithSoundOff_CreatesNothingAndDrawsNoRandomNumber(string cue)
     {
         using var game = new GameHarness(level: 2, seed: store => store.SetInt(PlayerPrefsConst.Sounds, 0));
         Assert.Equal(0, game.Hub.sounds);
@@ -68,7 +68,7 @@ public class SoundCueTests
     }
 
     [Fact]
-    public void Every_cue_has_its_own_sound_that_plays_on_creation_and_ends_within_its_lifetime()
+    public void EveryCue_HasOwnSoundsThatPlayOnCreationAndEndInTime()
     {
         using var game = new GameHarness(level: 2);
         var clips = new List<AudioClip>();
@@ -92,7 +92,7 @@ public class SoundCueTests
     }
 
     [Fact]
-    public void Screams_are_used_in_turn_and_wrap_around()
+    public void Screams_AreUsedInTurnAndWrapAround()
     {
         using var game = new GameHarness(level: 2);
         SoundsLogic sounds = Sounds;
@@ -111,7 +111,7 @@ public class SoundCueTests
     }
 
     [Fact]
-    public void The_splash_is_pitched_between_half_and_full_and_plays()
+    public void Splash_PlaysPitchedBetweenHalfAndFull()
     {
         using var game = new GameHarness(level: 2);
         var pitches = new List<float>();

@@ -21,7 +21,7 @@ public class VibrationCueTests
     [Theory]
     [InlineData(1, 1)]
     [InlineData(0, 0)]
-    public void A_cut_gives_one_selection_pulse_however_many_pieces_it_made(int vibration, int expectedPulses)
+    public void Cut_HoweverManyPieces_GivesOneSelectionPulse(int vibration, int expectedPulses)
     {
         using var game = new GameHarness(level: 2, seed: store => store.SetInt(PlayerPrefsConst.Vibrations, vibration));
         game.Sim.StepSeconds(0.5f);
@@ -41,7 +41,7 @@ public class VibrationCueTests
     [InlineData(1, new[] { 3 }, 1)]
     [InlineData(1, new[] { 1, 1, 1, 1 }, 4)]
     [InlineData(0, new[] { 1, 3 }, 0)]
-    public void Each_coin_report_gives_one_light_pulse(int vibration, int[] reports, int expectedPulses)
+    public void CoinReport_GivesOneLightPulseEach(int vibration, int[] reports, int expectedPulses)
     {
         using var game = new GameHarness(level: 2, seed: store => store.SetInt(PlayerPrefsConst.Vibrations, vibration));
         foreach (int num in reports) game.Registry.CoinCollected!(num);

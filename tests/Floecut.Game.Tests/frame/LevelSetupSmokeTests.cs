@@ -5,7 +5,7 @@ namespace Floecut.Game.Tests.Frame;
 public class LevelSetupSmokeTests
 {
     [Fact]
-    public void Level_two_sets_up_a_floe_with_characters()
+    public void LevelTwo_SetsUpAFloeWithCharacters()
     {
         using var game = new GameHarness(level: 2);
         Assert.NotNull(game.Hub.currentIce);

@@ -7,7 +7,7 @@ namespace Floecut.Game.Tests.Frame;
 public class LevelSetupTests
 {
     [Fact]
-    public void EmptyStore_GivesTheLesson_WritesTheDefaults_ButNotTheLoopLevel()
+    public void EmptyStore_GivesTheLessonAndEveryDefaultButTheLoopLevel()
     {
         using var boot = new LevelBoot();
         LevelFeature hub = boot.Hub;
@@ -113,7 +113,7 @@ public class LevelSetupTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void MainIceChanged_ComesLast_WithTheCharactersInPlace(int level)
+    public void MainIceChanged_ComesLastWithTheCharactersInPlace(int level)
     {
         var events = new List<string>();
         int charactersWhenIceAnnounced = -1;

@@ -14,7 +14,7 @@ public class SpawnCharactersTests
     [InlineData(2, null)]
     [InlineData(2, 20)]
     [InlineData(5, 24)]
-    public void Crowd_IsAnnouncedInOrder_WithThePlayerFirstAndDressed(int level, int? loopLevel)
+    public void Crowd_IsAnnouncedInOrderWithThePlayerFirstAndDressed(int level, int? loopLevel)
     {
         var spawned = new List<(CharactersRefs Character, bool Listed)>();
         int allSpawnedAfter = -1;
@@ -97,7 +97,7 @@ public class SpawnCharactersTests
     }
 
     [Fact]
-    public void RectangleNeverOverGround_GivesUpWithAWarning_AndStandsEveryoneAtTheFloeCentre()
+    public void Spawn_RectangleNeverOverGround_WarnsAndStandsAllAtTheCentre()
     {
         using LogCapture log = Log.Capture();
         using var boot = LevelBoot.AtLevel(2, 1, b =>

@@ -22,7 +22,7 @@ public class CameraTests
     [InlineData(2)]
     [InlineData(6)]
     [InlineData(31)]
-    public void The_camera_aims_at_the_centre_of_the_floe_in_play_after_set_up_and_after_each_cut(int level)
+    public void Camera_AfterSetUpAndEachCut_AimsAtTheFloeInPlay(int level)
     {
         using var game = new GameHarness(level, loopLevel: 4);
         LevelFeature hub = game.Hub;
@@ -43,7 +43,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void With_re_centring_switched_off_the_target_stays_where_the_scene_put_it()
+    public void CameraTarget_WithReCentringOff_StaysWhereTheScenePutIt()
     {
         using var game = new GameHarness(level: 3, loopLevel: 4);
         LevelFeature hub = game.Hub;
@@ -58,7 +58,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void In_the_lesson_the_camera_target_never_moves()
+    public void CameraTarget_InTheLesson_NeverMoves()
     {
         using var game = new GameHarness(level: 1);
         LevelFeature hub = game.Hub;

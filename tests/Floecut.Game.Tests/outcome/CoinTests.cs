@@ -30,7 +30,7 @@ public class CoinTests
     [InlineData(3)]
     [InlineData(11)]
     [InlineData(40)]
-    public void A_level_from_two_on_starts_with_spinning_coins_over_the_floe(int level)
+    public void Level_FromTwoOn_StartsWithSpinningCoinsOverTheFloe(int level)
     {
         using var game = new GameHarness(level);
         Vector2 range = game.Hub.levelSettings!.coinsNumRange;
@@ -43,7 +43,7 @@ public class CoinTests
     }
 
     [Fact]
-    public void The_lesson_has_no_coins_and_does_not_announce_any()
+    public void Lesson_HasNoCoinsAndAnnouncesNone()
     {
         using var game = new GameHarness(level: 1);
         Assert.Empty(game.Hub.allCoins);
@@ -60,7 +60,7 @@ public class CoinTests
     [InlineData(0f, 0f, 5)]
     [InlineData(2f, 2f, 7)]
     [InlineData(1.5f, 4.5f, 9)]
-    public void The_count_is_the_whole_part_of_one_draw_over_the_range_plus_one(float least, float most, int seed)
+    public void CoinCount_IsTheWholePartOfOneDrawOverTheRangePlusOne(float least, float most, int seed)
     {
         using var game = new GameHarness(level: 3);
         ClearCoins(game);
@@ -79,7 +79,7 @@ public class CoinTests
     }
 
     [Fact]
-    public void Each_coin_turns_once_every_two_seconds_at_a_steady_speed()
+    public void Coin_TurnsOnceEveryTwoSecondsAtASteadySpeed()
     {
         using var game = new GameHarness(level: 2);
         // Nobody walks, so nobody picks the coin up while it is watched.
@@ -102,7 +102,7 @@ public class CoinTests
     }
 
     [Fact]
-    public void Placement_gives_up_after_a_bounded_number_of_misses()
+    public void CoinPlacement_GivesUpAfterABoundedNumberOfMisses()
     {
         using var game = new GameHarness(level: 2);
         ClearCoins(game);
@@ -123,7 +123,7 @@ public class CoinTests
     }
 
     [Fact]
-    public void Only_the_player_picks_a_coin_up_and_only_once()
+    public void Coin_IsPickedUpOnlyByThePlayerAndOnlyOnce()
     {
         using var game = new GameHarness(level: 2, loopLevel: 20);
         game.Sim.StepSeconds(0.5f);
@@ -169,7 +169,7 @@ public class CoinTests
     }
 
     [Fact]
-    public void A_coin_already_out_of_play_is_still_picked_up_by_the_player()
+    public void Coin_AlreadyOutOfPlay_IsStillPickedUpByThePlayer()
     {
         using var game = new GameHarness(level: 2);
         CoinRefs coin = game.Hub.allCoins[0];
@@ -187,7 +187,7 @@ public class CoinTests
     }
 
     [Fact]
-    public void Destroying_a_coin_any_way_stops_its_spin()
+    public void Coin_DestroyedAnyWay_StopsItsSpin()
     {
         using var game = new GameHarness(level: 2);
         CoinRefs coin = game.Hub.allCoins[0];

@@ -27,7 +27,7 @@ public class LevelEndTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(3)]
-    public void A_win_collects_the_coins_one_by_one_then_confetti_then_the_end_screen(int coinsLeft)
+    public void Win_CollectsCoinsOneByOneThenConfettiThenEndScreen(int coinsLeft)
     {
         using var game = new GameHarness(level: 3, loopLevel: 1);
         game.Sim.StepSeconds(0.3f);
@@ -90,7 +90,7 @@ public class LevelEndTests
     }
 
     [Fact]
-    public void A_loss_asks_for_the_end_screen_in_the_same_call_and_leaves_the_coins()
+    public void Loss_AsksForTheEndScreenAtOnceAndLeavesTheCoins()
     {
         using var game = new GameHarness(level: 3, loopLevel: 2);
         game.Sim.StepSeconds(0.3f);
@@ -119,7 +119,7 @@ public class LevelEndTests
     [InlineData(true, false)]
     [InlineData(false, true)]
     [InlineData(false, false)]
-    public void The_hand_hint_stops_on_either_outcome(bool win, bool hintRunning)
+    public void HandHint_OnEitherOutcome_Stops(bool win, bool hintRunning)
     {
         using var game = new GameHarness(level: 4, loopLevel: 1);
         LevelFeature hub = game.Hub;
@@ -137,7 +137,7 @@ public class LevelEndTests
     [InlineData(2, false)]
     [InlineData(3, true)]
     [InlineData(8, true)]
-    public void A_win_in_the_first_levels_hides_the_slide_hint(int level, bool stillShown)
+    public void Win_InTheFirstLevels_HidesTheSlideHint(int level, bool stillShown)
     {
         using var game = new GameHarness(level, loopLevel: 1);
         UIView hint = EngineObject.FindAnyObjectOfType<MainScreenRefs>()!.slideToSliceTextPanelTutorial!;
@@ -150,7 +150,7 @@ public class LevelEndTests
     }
 
     [Fact]
-    public void A_coin_the_player_takes_during_the_pick_up_is_counted_once()
+    public void Coin_TakenDuringThePickUp_IsCountedOnce()
     {
         using var game = new GameHarness(level: 3, loopLevel: 1);
         List<CoinRefs> coins = PlayKit.PutCoinsOutOfReach(game, 3);
@@ -170,7 +170,7 @@ public class LevelEndTests
     [Theory]
     [InlineData("the player dives during the coin pick-up")]
     [InlineData("a cut is dragged during the coin pick-up")]
-    public void A_won_level_stays_won(string what)
+    public void WonLevel_StaysWon(string what)
     {
         using var game = new GameHarness(level: 3, loopLevel: 1);
         game.Sim.StepSeconds(0.5f);

@@ -22,7 +22,7 @@ public class PlayerPathTests
     [InlineData("a piece is sinking")]
     [InlineData("a character is diving")]
     [InlineData("the won level gathers its coins")]
-    public void Skip_at_any_moment_leads_to_a_next_level_that_plays(string moment)
+    public void Skip_AtAnyMoment_LeadsToAPlayableNextLevel(string moment)
     {
         using GameLaunch game = Launch(4);
         game.Sim.StepSeconds(0.5f);
@@ -55,7 +55,7 @@ public class PlayerPathTests
     }
 
     [Fact]
-    public void A_second_cut_along_the_first_leaves_the_level_playable()
+    public void SecondCut_AlongTheFirst_LeavesTheLevelPlayable()
     {
         using GameLaunch game = Launch(3);
         game.Sim.StepSeconds(0.5f);

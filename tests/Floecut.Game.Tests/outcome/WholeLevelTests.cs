@@ -35,7 +35,7 @@ public class WholeLevelTests
     [InlineData(25, 20)]
     [InlineData(33, 31)]
     [InlineData(40, 25)]
-    public void A_level_played_by_cuts_runs_from_set_up_to_its_end_screen(int level, int loopLevel)
+    public void Level_PlayedByCuts_RunsFromSetUpToItsEndScreen(int level, int loopLevel)
     {
         using var game = new GameHarness(level, loopLevel);
         int crowd = game.Registry.allCharacters.Count;

@@ -17,7 +17,7 @@ public class LayoutAndStoreTests
     [InlineData(1920, 1080)]
     [InlineData(2560, 1440)]
     [InlineData(3840, 2160)]
-    public void Every_screen_element_stays_on_screen_and_the_main_controls_do_not_overlap(int width, int height)
+    public void Layout_AtAnyScreenSize_StaysOnScreenWithoutControlOverlap(int width, int height)
     {
         using var game = new GameLaunch(seed: s => s.SetInt(PlayerPrefsConst.Level, 3));
         game.Sim.SetScreenSize(width, height);
@@ -65,7 +65,7 @@ public class LayoutAndStoreTests
 
     [Theory]
     [MemberData(nameof(OddStores))]
-    public void Odd_stored_values_still_give_a_playable_level_whose_end_screen_stores_sane_progress(string name, Action<ISettingsStore> seed)
+    public void OddStoredValues_GiveAPlayableLevelAndSaneStoredProgress(string name, Action<ISettingsStore> seed)
     {
         using var game = new GameLaunch(seed: seed);
         Assert.InRange(game.Hub.level, 1, LevelFeature.MaxLevel);

@@ -26,7 +26,7 @@ public class ScreenTests
     [InlineData(PlayerPrefsConst.Sounds, 1, 0, true)]
     [InlineData(PlayerPrefsConst.Sounds, 0, 1, false)]
     [InlineData(PlayerPrefsConst.Sounds, -1, -1, false)]
-    public void A_switch_click_flips_it_shows_its_cross_and_stores_it_and_an_odd_value_is_inert(string key, int stored, int after, bool crossShown)
+    public void Switch_Clicked_FlipsShowsItsCrossAndStoresUnlessOdd(string key, int stored, int after, bool crossShown)
     {
         using GameLaunch game = Launch(3, more: s => s.SetInt(key, stored));
         MainScreenRefs s = game.MainScreen;
@@ -49,7 +49,7 @@ public class ScreenTests
     [InlineData(1, false)]
     [InlineData(2, false)]
     [InlineData(3, true)]
-    public void Set_up_fills_the_labels_and_hides_the_hint_in_the_first_two_levels(int level, bool hintShown)
+    public void SetUp_FillsTheLabelsAndHidesTheHintInTheFirstTwoLevels(int level, bool hintShown)
     {
         using GameLaunch game = Launch(level, coins: 42);
         Assert.Equal("LEVEL " + level, game.MainScreen.levelNumText!.Value);
@@ -60,7 +60,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void The_first_press_starts_play_hides_the_pre_play_panels_and_counts_the_level()
+    public void FirstPress_StartsPlayHidesPrePlayPanelsAndCountsTheLevel()
     {
         using GameLaunch game = Launch(3, more: s => s.SetInt(PlayerPrefsConst.LevelCount, 4));
         int started = 0;
@@ -77,7 +77,7 @@ public class ScreenTests
     [Theory]
     [InlineData(3.6f, true)]
     [InlineData(2f, false)]
-    public void The_hint_comes_back_after_three_and_a_half_seconds_without_a_touch(float idle, bool shown)
+    public void Hint_AfterThreeAndAHalfSecondsWithoutATouch_ComesBack(float idle, bool shown)
     {
         using GameLaunch game = Launch(3);
         Vector3 ice = game.Hub.currentIce!.Transform.Position + new Vector3(0f, 0.3f, 0f);
@@ -90,7 +90,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void A_collected_coin_adds_to_the_total_on_screen_but_not_to_the_store()
+    public void CollectedCoin_AddsToTheShownTotalButNotToTheStore()
     {
         using GameLaunch game = Launch(3, coins: 10);
         int before = game.Hub.coins;
@@ -101,7 +101,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void Restart_asks_first_and_on_confirm_wipes_the_store_and_sets_up_a_first_start()
+    public void Restart_Confirmed_AsksFirstThenWipesForAFirstStart()
     {
         using GameLaunch game = Launch(5, loop: 5, coins: 30, more: s =>
         {
@@ -130,7 +130,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void Restart_cancelled_keeps_the_progress_and_the_level()
+    public void Restart_Cancelled_KeepsTheProgressAndTheLevel()
     {
         using GameLaunch game = Launch(5, loop: 5, coins: 30);
         LevelFeature hub = game.Hub;
@@ -146,7 +146,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void Hint_timer_runs_one_at_a_time()
+    public void HintTimer_RunsOneAtATime()
     {
         using GameLaunch game = Launch(3);
         Vector3 ice = game.Hub.currentIce!.Transform.Position + new Vector3(0f, 0.3f, 0f);
@@ -167,7 +167,7 @@ public class ScreenTests
     [InlineData(1)]
     [InlineData(3)]
     [InlineData(7)]
-    public void Coin_counter_comes_back_to_its_own_scale_after_coins_in_quick_succession(int framesApart)
+    public void CoinCounter_AfterCoinsInQuickSuccession_ReturnsToItsScale(int framesApart)
     {
         using GameLaunch game = Launch(3);
         // Only the coins of this test: none the crowd could walk into meanwhile.
@@ -186,7 +186,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void Next_level_skips_ahead_and_keeps_the_stored_coins()
+    public void NextLevel_SkipsAheadAndKeepsTheStoredCoins()
     {
         using GameLaunch game = Launch(4, loop: 4, coins: 12);
         game.Registry.CoinCollected?.Invoke(5);
@@ -198,7 +198,7 @@ public class ScreenTests
     [Theory]
     [InlineData(true, "LEVEL COMPLETE!", "NEXT LEVEL", 7)]
     [InlineData(false, "LEVEL FAILED. \n TRY AGAIN!", "RETRY", 6)]
-    public void The_end_screen_shows_the_result_stores_the_progress_and_its_button_moves_on(bool win, string result, string caption, int nextLevel)
+    public void EndScreen_ShowsTheResultStoresProgressAndMovesOn(bool win, string result, string caption, int nextLevel)
     {
         using GameLaunch game = Launch(6, loop: 6, coins: 20);
         game.Hub.ShowEndScreen?.Invoke(win);
@@ -222,7 +222,7 @@ public class ScreenTests
     [Theory]
     [InlineData(true, 7)]
     [InlineData(false, 6)]
-    public void Closing_the_game_on_the_end_screen_keeps_the_level_progress(bool win, int nextLevel)
+    public void Close_OnTheEndScreen_KeepsTheLevelProgress(bool win, int nextLevel)
     {
         var store = new MemorySettingsStore();
         int coins;
@@ -250,7 +250,7 @@ public class ScreenTests
     [Theory]
     [InlineData("in the middle of play", 6, 6)]
     [InlineData("while the won level gathers its coins", 7, 7)]
-    public void Quitting_before_the_end_screen_keeps_what_the_level_has_shown(string when, int level, int loopLevel)
+    public void Quit_BeforeTheEndScreen_KeepsWhatTheLevelHasShown(string when, int level, int loopLevel)
     {
         var store = new MemorySettingsStore();
         int coins;
@@ -280,7 +280,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void The_lost_text_is_two_lines_that_keep_their_blanks()
+    public void LostText_IsTwoLinesThatKeepTheirBlanks()
     {
         Assert.Equal(["LEVEL FAILED. ", " TRY AGAIN!"], EndLevelScreenFeature.LostText.Split('\n'));
     }

@@ -28,7 +28,7 @@ public sealed class CutPieceColliderTests
 
     [Theory]
     [MemberData(nameof(Cuts))]
-    public void Rays_down_onto_a_cut_piece_hit_its_top_wherever_its_triangles_are(string floe, float x, float z, float angle)
+    public void CutPiece_RayDownOverATriangle_HitsItsTop(string floe, float x, float z, float angle)
     {
         Mesh mesh = FloeCatalogue.Floes.First(f => f.Name == floe).Mesh;
         var normal = new Vector3(MathF.Cos(angle), 0f, -MathF.Sin(angle));

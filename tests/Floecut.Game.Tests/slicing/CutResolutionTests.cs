@@ -20,7 +20,7 @@ public class CutResolutionTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(11)]
-    public void DragAcrossTheMiddle_SplitsInTheReleaseFrame_AndSinksTheFarPiece(int level)
+    public void Drag_AcrossTheMiddle_SplitsOnReleaseAndSinksTheFarPiece(int level)
     {
         using var boot = LevelBoot.AtLevel(level);
         boot.Sim.StepSeconds(0.5f);
@@ -143,7 +143,7 @@ public class CutResolutionTests
 
     [Theory]
     [MemberData(nameof(PlayerRayMisses))]
-    public void NoPieceUnderThePlayer_KeepsTheNearestFloatingPieceInPlay_AndTheLevelCanStillBeCut(string where)
+    public void Cut_NoPieceUnderThePlayer_KeepsTheNearestInPlayAndCuttable(string where)
     {
         using var boot = LevelBoot.AtLevel(2);
         boot.Sim.StepSeconds(0.5f);

@@ -8,7 +8,7 @@ namespace Floecut.Game.Tests.Slicing;
 public class CutSmokeTests
 {
     [Fact]
-    public void A_drag_across_the_floe_cuts_it()
+    public void DragAcrossTheFloe_CutsIt()
     {
         using var game = new GameHarness(level: 2);
         game.Sim.StepSeconds(0.5f);

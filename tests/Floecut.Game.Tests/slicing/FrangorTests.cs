@@ -87,7 +87,7 @@ public sealed class FrangorTests : IDisposable
     }
 
     [Fact]
-    public void SecondSplitInTheSameFrame_IsIgnored_AndTheOldFloeGoesAtTheFrameEnd()
+    public void Split_SecondInTheSameFrame_IsIgnoredAndOldFloeGoesAtFrameEnd()
     {
         Build(Vector3.Zero, Quaternion.Identity, Vector3.One);
         Plane[] planes = [ThreeToOne(_floe.Transform)];

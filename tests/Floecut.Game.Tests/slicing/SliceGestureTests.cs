@@ -73,7 +73,7 @@ public class SliceGestureTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void Release_OverAnOnScreenControl_CutsNothing_AndTheLineGoes(int level)
+    public void Release_OverAnOnScreenControl_CutsNothingAndRemovesTheLine(int level)
     {
         using GestureScene scene = GestureScene.At(level);
         LevelFeature hub = scene.Hub;
@@ -159,7 +159,7 @@ public class SliceGestureTests
     }
 
     [Fact]
-    public void ZeroLengthLine_IsDrawn_ThenFadesWithoutACut()
+    public void ZeroLengthLine_IsDrawnThenFadesWithoutACut()
     {
         using var boot = Started();
         LevelFeature hub = boot.Hub;

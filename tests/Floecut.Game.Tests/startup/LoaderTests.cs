@@ -28,7 +28,7 @@ public class LoaderTests
     }
 
     [Fact]
-    public void A_fast_load_runs_the_bar_to_80_percent_then_fills_it_without_waiting()
+    public void LoadingBar_FastLoad_RunsTo80PercentThenFillsAtOnce()
     {
         BarTrace trace = Trace(backgroundLoadFrames: 2);
         float eighty = trace.Range.X + (trace.Range.Y - trace.Range.X) * 0.8f;
@@ -43,7 +43,7 @@ public class LoaderTests
     }
 
     [Fact]
-    public void A_slow_load_holds_the_bar_at_80_percent_until_it_reports_ready_and_the_game_is_active()
+    public void LoadingBar_SlowLoad_HoldsAt80PercentUntilTheGameIsReady()
     {
         const int loadFrames = 150; // 2.5 s, well past 0.8 of the fill time
         BarTrace trace = Trace(loadFrames);
@@ -61,7 +61,7 @@ public class LoaderTests
     [InlineData(0f, 20f)]
     [InlineData(0.5f, 420f)]
     [InlineData(1f, 820f)]
-    public void UpdateProgress_sets_the_width_between_the_two_ends_keeping_the_anchors(float progress, float width)
+    public void UpdateProgress_SetsTheWidthAndKeepsTheAnchors(float progress, float width)
     {
         using var game = new GameLaunch(untilLevelReady: false);
         LoaderFeature loader = game.Find<LoaderFeature>()!;
@@ -76,7 +76,7 @@ public class LoaderTests
     }
 
     [Fact]
-    public void On_a_first_start_the_bar_still_fills_and_hides_while_the_lesson_holds_game_time()
+    public void LoadingBar_FirstStartWithTheLessonFrozen_StillFillsAndHides()
     {
         using var game = new GameLaunch();
         Assert.Equal(1, game.Hub.level);

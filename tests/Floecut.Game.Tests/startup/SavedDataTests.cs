@@ -28,7 +28,7 @@ public class SavedDataTests
     [InlineData(0.5f, false)]
     [InlineData(1f, true)]
     [InlineData(2f, true)]
-    public void TryLoadData_accepts_records_from_the_last_valid_version_on(float storedVersion, bool accepted)
+    public void TryLoadData_AcceptsRecordsFromTheLastValidVersionOn(float storedVersion, bool accepted)
     {
         (Simulation sim, SaveAndLoadDataFeature feature) = Services(f => f.lastValidDataVersion = 1f,
             $"{{\"dataVersion\":{storedVersion},\"trackVolumeInPercent\":30,\"soundsVolumeInPercent\":60}}");
@@ -48,7 +48,7 @@ public class SavedDataTests
     [InlineData("{\"dataVersion\":\"one\"}")]
     [InlineData("{\"dataVersion\":1,\"trackVolumeInPercent\":null}")]
     [InlineData("")]
-    public void A_stored_text_that_is_not_the_record_leaves_everything_as_it_was_with_a_warning(string text)
+    public void TryLoadData_TextThatIsNotARecord_KeepsTheDataAndWarns(string text)
     {
         (Simulation sim, SaveAndLoadDataFeature feature) = Services(stored: text);
         using (sim)
@@ -63,7 +63,7 @@ public class SavedDataTests
     }
 
     [Fact]
-    public void With_loading_disabled_a_stored_record_is_never_read()
+    public void StoredRecord_WithLoadingDisabled_IsNeverRead()
     {
         (Simulation sim, SaveAndLoadDataFeature feature) = Services(f => f.loadingEnabled = false,
             "{\"dataVersion\":5,\"trackVolumeInPercent\":1,\"soundsVolumeInPercent\":2}");
@@ -76,7 +76,7 @@ public class SavedDataTests
     }
 
     [Fact]
-    public void With_saving_disabled_nothing_is_written_and_nobody_is_asked_to_prepare()
+    public void Save_WithSavingDisabled_WritesNothingAndAsksNoOneToPrepare()
     {
         (Simulation sim, SaveAndLoadDataFeature feature) = Services(f => f.savingEnabled = false);
         using (sim)
@@ -101,7 +101,7 @@ public class SavedDataTests
 
     [Theory]
     [MemberData(nameof(PauseCases))]
-    public void Pausing_saves_on_phones_only_and_resuming_never_saves(RuntimePlatform platform, bool paused, bool saves)
+    public void PauseChange_SavesOnlyWhenAPhonePauses(RuntimePlatform platform, bool paused, bool saves)
     {
         (Simulation sim, SaveAndLoadDataFeature feature) = Services(f => f.dataVersion = 3f);
         using (sim)
@@ -115,7 +115,7 @@ public class SavedDataTests
     [Theory]
     [InlineData(RuntimePlatform.LinuxPlayer)]
     [InlineData(RuntimePlatform.Android)]
-    public void Quitting_saves_the_prepared_record_stamped_with_the_current_version(RuntimePlatform platform)
+    public void Quit_SavesThePreparedRecordWithTheCurrentVersion(RuntimePlatform platform)
     {
         (Simulation sim, SaveAndLoadDataFeature feature) = Services(f => { f.dataVersion = 3f; f.data.dataVersion = 1f; });
         using (sim)
@@ -129,7 +129,7 @@ public class SavedDataTests
     }
 
     [Fact]
-    public void A_damaged_record_in_the_store_still_starts_the_game_at_full_volume()
+    public void DamagedStoredRecord_StartsTheGameAtFullVolume()
     {
         using var game = new GameLaunch(seed: s => s.SetString(Key, "{{{"));
         Assert.False(game.SavedData.dataLoaded);

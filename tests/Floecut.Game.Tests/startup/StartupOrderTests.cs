@@ -10,7 +10,7 @@ public class StartupOrderTests
     private const string SavedVolumes = "{\"dataVersion\":1,\"trackVolumeInPercent\":40,\"soundsVolumeInPercent\":70}";
 
     [Fact]
-    public void Start_up_loads_the_record_applies_the_volumes_then_loads_the_game_which_sets_up_a_level()
+    public void StartUp_LoadsRecordVolumesGameAndLevelInOrder()
     {
         var steps = new List<string>();
         using var game = new GameLaunch(seed: s => s.SetString("StoredData", SavedVolumes), untilLevelReady: false);
@@ -31,7 +31,7 @@ public class StartupOrderTests
     }
 
     [Fact]
-    public void The_services_and_the_loading_screen_survive_every_reload_and_the_loader_is_not_shown_again()
+    public void ServicesAndLoader_OnEveryReload_SurviveWithTheLoaderHidden()
     {
         using var game = new GameLaunch();
         game.Sim.StepSeconds(3f);

@@ -9,7 +9,7 @@ public sealed class WholeGameTests : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "floecut-whole-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public void A_won_level_continues_into_the_next_and_a_second_launch_starts_there()
+    public void WonLevel_InPlayAndAfterARelaunch_LeadsToTheNext()
     {
         Directory.CreateDirectory(folder);
         string file = Path.Combine(folder, SqliteSettingsStore.DefaultFileName);

@@ -14,7 +14,7 @@ public class LessonTests
     private const float TimeTolerance = 0.05f;
 
     [Fact]
-    public void Whole_lesson_from_a_fresh_start_teaches_two_cuts_and_leads_to_level_two()
+    public void Lesson_FromAFreshStart_TeachesTwoCutsThenLeadsToLevelTwo()
     {
         using var lesson = new LessonPlayer();
         LevelFeature hub = lesson.Hub;
@@ -84,7 +84,7 @@ public class LessonTests
     }
 
     [Fact]
-    public void While_frozen_the_crowd_and_scaled_tweens_stand_still_but_the_hand_and_unscaled_tweens_run()
+    public void Lesson_WhileFrozen_RunsOnlyTheHandAndUnscaledTweens()
     {
         using var lesson = new LessonPlayer();
         lesson.WalkUntilFrozen();
@@ -118,7 +118,7 @@ public class LessonTests
     }
 
     [Fact]
-    public void A_release_away_from_the_circles_keeps_the_game_frozen_and_the_hand_fades_back_in()
+    public void Lesson_ReleaseOffTheCircles_StaysFrozenAndFadesTheHandIn()
     {
         using var lesson = new LessonPlayer();
         lesson.WalkUntilFrozen();
@@ -154,7 +154,7 @@ public class LessonTests
     }
 
     [Fact]
-    public void A_press_away_from_the_circles_draws_nothing_and_does_not_start_the_game()
+    public void Lesson_PressOffTheCircles_DrawsNothingAndDoesNotStart()
     {
         using var lesson = new LessonPlayer();
         lesson.WalkUntilFrozen();
@@ -175,7 +175,7 @@ public class LessonTests
     [Theory]
     [InlineData("skip", 2)]
     [InlineData("erase all progress", 1)]
-    public void Leaving_the_frozen_lesson_starts_the_next_level_running(string how, int nextLevel)
+    public void LeavingTheFrozenLesson_StartsTheNextLevelRunning(string how, int nextLevel)
     {
         using var lesson = new LessonPlayer();
         lesson.WalkUntilFrozen();
