@@ -4,6 +4,7 @@ using Floecut.Desktop.Tests.Support;
 namespace Floecut.Desktop.Tests.Hosting;
 
 /// <summary>Without a screen to open the window on, the game says so in one line and exits with 3, never a crash.</summary>
+[Collection(VirtualScreenCollection.Name)]
 public sealed class NoDisplayTests
 {
     public static TheoryData<string, string?, string?> MissingDisplays => new()

@@ -5,6 +5,7 @@ using Floecut.Desktop.Tests.Support;
 namespace Floecut.Desktop.Tests.Hosting;
 
 /// <summary>Opens the real game window under a virtual display, lets it run, and checks its last frame.</summary>
+[Collection(VirtualScreenCollection.Name)]
 public sealed class WindowSmokeTests(ITestOutputHelper output)
 {
     private const int Width = 540;
