@@ -1,6 +1,7 @@
 using Floecut.Engine.Rendering;
 using Floecut.Game.Characters;
 using Floecut.Game.Frame;
+using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Frame;
 
@@ -9,7 +10,7 @@ public class LevelSetupTests
     [Fact]
     public void EmptyStore_GivesTheLessonAndEveryDefaultButTheLoopLevel()
     {
-        using var boot = new LevelBoot();
+        using var boot = new GameHarness(level: null);
         LevelFeature hub = boot.Hub;
 
         Assert.Equal(1, hub.level);
@@ -52,7 +53,7 @@ public class LevelSetupTests
 
     private static Mesh PlacedTemplateMesh(int level, out LevelFeature hub)
     {
-        using var boot = LevelBoot.AtLevel(level);
+        using var boot = GameHarness.AtLevel(level);
         hub = boot.Hub;
         Assert.False(boot.Hub.currentHand!.GameObject.ActiveSelf);
         return boot.Hub.currentIce!.GetComponent<MeshFilter>()!.Mesh!;
@@ -85,7 +86,7 @@ public class LevelSetupTests
     [MemberData(nameof(LoopLevels))]
     public void StoredLoopLevel_SetsTheCrowd(int stored, int expectedLoopLevel, int expectedCharacters)
     {
-        using var boot = LevelBoot.AtLevel(2, stored);
+        using var boot = GameHarness.AtLevel(2, stored);
 
         Assert.Equal(expectedLoopLevel, boot.Hub.loopLevel);
         Assert.Equal(expectedCharacters, boot.Registry.charactersNum);
@@ -99,7 +100,7 @@ public class LevelSetupTests
     public void LoopLevelZeroOrBelow_LeavesTheCrowdAtItsEditorValue(int stored)
     {
         int editorValue = -1;
-        using var boot = LevelBoot.AtLevel(2, stored, b =>
+        using var boot = GameHarness.AtLevel(2, stored, b =>
         {
             b.Registry.charactersNum = 5;
             editorValue = b.Registry.charactersNum;
@@ -118,7 +119,7 @@ public class LevelSetupTests
         var events = new List<string>();
         int charactersWhenIceAnnounced = -1;
         IceRefs? announced = null;
-        using var boot = LevelBoot.AtLevel(level, beforeStart: b =>
+        using var boot = GameHarness.AtLevel(level, beforeStart: b =>
         {
             LevelFeature hub = b.Hub;
             CharactersFeature registry = b.Registry;
@@ -140,7 +141,7 @@ public class LevelSetupTests
     [Fact]
     public void StoredCounters_AreReadBack()
     {
-        using var boot = new LevelBoot(store =>
+        using var boot = new GameHarness(level: null, seed: store =>
         {
             store.SetInt(PlayerPrefsConst.Level, 9);
             store.SetInt(PlayerPrefsConst.Vibrations, 0);
@@ -170,7 +171,7 @@ public class LevelSetupTests
     public void DamagedStoredLevel_PlayedFromTheStart_PlaysTheCrowdOfTheStart(string name, Action<Engine.Storage.ISettingsStore> storeLevel, int level, int loopLevel, int crowd)
     {
         using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.Log.Capture();
-        using var boot = new LevelBoot(s =>
+        using var boot = new GameHarness(level: null, seed: s =>
         {
             storeLevel(s);
             s.SetInt(PlayerPrefsConst.LoopLevel, 20);

@@ -4,6 +4,7 @@ using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Physics;
 using Floecut.Game.Characters;
 using Floecut.Game.Frame;
+using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Frame;
 
@@ -18,7 +19,7 @@ public class SpawnCharactersTests
     {
         var spawned = new List<(CharactersRefs Character, bool Listed)>();
         int allSpawnedAfter = -1;
-        using var boot = LevelBoot.AtLevel(level, loopLevel, b =>
+        using var boot = GameHarness.AtLevel(level, loopLevel, b =>
         {
             CharactersFeature registry = b.Registry;
             registry.CharSpawned += c => spawned.Add((c, registry.allCharacters.Contains(c)));
@@ -54,7 +55,7 @@ public class SpawnCharactersTests
     public void NoCharactersBesidesThePlayer_SpawnsOnlyThePlayer()
     {
         int spawned = 0, allSpawned = 0;
-        using var boot = LevelBoot.AtLevel(4, 0, b =>
+        using var boot = GameHarness.AtLevel(4, 0, b =>
         {
             b.Registry.charactersNum = 0;
             b.Registry.CharSpawned += _ => spawned++;
@@ -72,7 +73,7 @@ public class SpawnCharactersTests
     [InlineData(13)]
     public void OrdinaryLevel_PlacesEveryoneInsideTheRectangle_OverSolidGround(int level)
     {
-        using var boot = LevelBoot.AtLevel(level, 25);
+        using var boot = GameHarness.AtLevel(level, 25);
         Vector2 range = boot.Hub.levelSettings!.coinsSpawnRange;
 
         foreach (CharactersRefs c in boot.Registry.allCharacters)
@@ -89,7 +90,7 @@ public class SpawnCharactersTests
     [Fact]
     public void Lesson_PlacesEachCharacterOnItsSpawnPoint()
     {
-        using var boot = new LevelBoot();
+        using var boot = new GameHarness(level: null);
         List<Transform> points = boot.Hub.currentTutorialPlatform!.spawnPoints;
 
         foreach (CharactersRefs c in boot.Registry.allCharacters)
@@ -100,7 +101,7 @@ public class SpawnCharactersTests
     public void Spawn_RectangleNeverOverGround_WarnsAndStandsAllAtTheCentre()
     {
         using LogCapture log = Log.Capture();
-        using var boot = LevelBoot.AtLevel(2, 1, b =>
+        using var boot = GameHarness.AtLevel(2, 1, b =>
         {
             // The floe drifts far away from the placement rectangle, which stays centred on the origin.
             foreach (IceRefs template in b.Hub.IcePrefabs) template.Transform.Position = new Vector3(100f, 0f, 100f);

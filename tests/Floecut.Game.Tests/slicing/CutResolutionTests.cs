@@ -4,8 +4,8 @@ using Floecut.Engine.Mathematics;
 using Floecut.Engine.Physics;
 using Floecut.Game.Frame;
 using Floecut.Game.Slicing;
-using Floecut.Game.Tests.Frame;
 using Color = Floecut.Engine.Mathematics.Color;
+using Floecut.Game.Tests.Harness;
 using Plane = Floecut.Engine.Mathematics.Plane;
 
 namespace Floecut.Game.Tests.Slicing;
@@ -22,7 +22,7 @@ public class CutResolutionTests
     [InlineData(11)]
     public void Drag_AcrossTheMiddle_SplitsOnReleaseAndSinksTheFarPiece(int level)
     {
-        using var boot = LevelBoot.AtLevel(level);
+        using var boot = GameHarness.AtLevel(level);
         boot.Sim.StepSeconds(0.5f);
         LevelFeature hub = boot.Hub;
         IceRefs floe = hub.currentIce!;
@@ -105,7 +105,7 @@ public class CutResolutionTests
     [Fact]
     public void BothPieces_CanBeCutAgain()
     {
-        using var boot = LevelBoot.AtLevel(2);
+        using var boot = GameHarness.AtLevel(2);
         boot.Sim.StepSeconds(0.5f);
         LevelFeature hub = boot.Hub;
         var sliced = new List<List<GameObject>>();
@@ -145,7 +145,7 @@ public class CutResolutionTests
     [MemberData(nameof(PlayerRayMisses))]
     public void Cut_NoPieceUnderThePlayer_KeepsTheNearestInPlayAndCuttable(string where)
     {
-        using var boot = LevelBoot.AtLevel(2);
+        using var boot = GameHarness.AtLevel(2);
         boot.Sim.StepSeconds(0.5f);
         LevelFeature hub = boot.Hub;
         var announced = new List<IceRefs?>();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Floecut.Engine.Hosting;
 using Floecut.Engine.Timing;
 using Floecut.Game.Frame;
-using Floecut.Game.Tests.Frame;
+using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Slicing;
 
@@ -12,9 +12,9 @@ namespace Floecut.Game.Tests.Slicing;
 /// </summary>
 public sealed class GestureScene : IDisposable
 {
-    private GestureScene(LevelBoot boot, Vector3 from, Vector3 to) => (Boot, From, To) = (boot, from, to);
+    private GestureScene(GameHarness boot, Vector3 from, Vector3 to) => (Boot, From, To) = (boot, from, to);
 
-    public LevelBoot Boot { get; }
+    public GameHarness Boot { get; }
 
     public Vector3 From { get; }
 
@@ -26,7 +26,7 @@ public sealed class GestureScene : IDisposable
 
     public static GestureScene At(int level)
     {
-        LevelBoot boot = LevelBoot.AtLevel(level);
+        GameHarness boot = GameHarness.AtLevel(level);
         if (level <= 1)
         {
             Assert.True(boot.Sim.StepUntil(() => Time.TimeScale == 0f, 600), "the lesson never froze");

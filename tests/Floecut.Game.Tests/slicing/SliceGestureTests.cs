@@ -4,7 +4,7 @@ using Floecut.Engine.Hosting;
 using Floecut.Engine.UI;
 using Floecut.Game.Frame;
 using Floecut.Game.Slicing;
-using Floecut.Game.Tests.Frame;
+using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Slicing;
 
@@ -209,9 +209,9 @@ public class SliceGestureTests
     }
 
     /// <summary>A level-2 floe with the first press already made (so the main screen is out of the way).</summary>
-    private static LevelBoot Started()
+    private static GameHarness Started()
     {
-        LevelBoot boot = LevelBoot.AtLevel(2);
+        GameHarness boot = GameHarness.AtLevel(2);
         boot.Sim.StepSeconds(0.3f);
         boot.Sim.Tap(new Vector2(5f, 5f));
         boot.Sim.StepSeconds(0.5f);
@@ -231,7 +231,7 @@ public class SliceGestureTests
         rect.AnchoredPosition = screenCentre / canvas.GetComponent<Canvas>()!.ScaleFactor;
     }
 
-    private static void AssertLineFadesAway(LevelBoot boot, GameObject line) => AssertLineFadesAway(boot.Sim, line);
+    private static void AssertLineFadesAway(GameHarness boot, GameObject line) => AssertLineFadesAway(boot.Sim, line);
 
     private static void AssertLineFadesAway(Simulation sim, GameObject line)
     {
