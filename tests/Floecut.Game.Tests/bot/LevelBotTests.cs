@@ -1,7 +1,6 @@
 using Floecut.Engine.Timing;
 using Floecut.Game.Bot;
 using Floecut.Game.Frame;
-using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Bot;
 

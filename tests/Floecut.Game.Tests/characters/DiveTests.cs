@@ -3,7 +3,6 @@ using Floecut.Engine.Core;
 using Floecut.Engine.Mathematics;
 using Floecut.Game.Characters;
 using Floecut.Game.Frame;
-using Floecut.Game.Tests.Harness;
 using Floecut.Game.Tests.Outcome;
 
 namespace Floecut.Game.Tests.Characters;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Floecut.Engine.Core;
 using Floecut.Engine.Particles;
 using Floecut.Game.Characters;
-using Floecut.Game.Tests.Harness;
 using Floecut.Game.Tests.Outcome;
 
 namespace Floecut.Game.Tests.Characters;

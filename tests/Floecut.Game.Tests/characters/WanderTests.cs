@@ -4,7 +4,6 @@ using Floecut.Engine.Mathematics;
 using Floecut.Engine.Physics;
 using Floecut.Game.Characters;
 using Floecut.Game.Frame;
-using Floecut.Game.Tests.Harness;
 using Floecut.Game.Tests.Outcome;
 
 namespace Floecut.Game.Tests.Characters;

@@ -1,7 +1,6 @@
 using Floecut.Engine.Rendering;
 using Floecut.Game.Characters;
 using Floecut.Game.Frame;
-using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Frame;
 

@@ -4,7 +4,6 @@ using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Physics;
 using Floecut.Game.Characters;
 using Floecut.Game.Frame;
-using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Frame;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Floecut.Engine.Physics;
 using Floecut.Game.Characters;
 using Floecut.Game.Frame;
-using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Outcome;
 

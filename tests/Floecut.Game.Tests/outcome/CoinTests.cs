@@ -6,7 +6,6 @@ using Floecut.Engine.Tweening;
 using Floecut.Game.Characters;
 using Floecut.Game.Frame;
 using Floecut.Game.Outcome;
-using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Outcome;
 

@@ -5,7 +5,6 @@ using Floecut.Engine.UI;
 using Floecut.Game.Characters;
 using Floecut.Game.Frame;
 using Floecut.Game.Screens;
-using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Outcome;
 

@@ -4,7 +4,6 @@ using Floecut.Engine.Physics;
 using Floecut.Engine.Timing;
 using Floecut.Game.Characters;
 using Floecut.Game.Frame;
-using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Outcome;
 

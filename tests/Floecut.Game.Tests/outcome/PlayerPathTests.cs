@@ -4,7 +4,6 @@ using Floecut.Engine.Timing;
 using Floecut.Game.Characters;
 using Floecut.Game.Frame;
 using Floecut.Game.Tests.Slicing;
-using Floecut.Game.Tests.Startup;
 
 namespace Floecut.Game.Tests.Outcome;
 

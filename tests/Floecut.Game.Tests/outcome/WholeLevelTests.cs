@@ -3,7 +3,6 @@ using Floecut.Engine.Core;
 using Floecut.Game.Bot;
 using Floecut.Game.Characters;
 using Floecut.Game.Frame;
-using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Outcome;
 

@@ -4,7 +4,6 @@ using Floecut.Engine.Storage;
 using Floecut.Engine.UI;
 using Floecut.Game.Frame;
 using Floecut.Game.Screens;
-using Floecut.Game.Tests.Startup;
 
 namespace Floecut.Game.Tests.Screens;
 

@@ -5,7 +5,6 @@ using Floecut.Engine.Physics;
 using Floecut.Game.Frame;
 using Floecut.Game.Slicing;
 using Color = Floecut.Engine.Mathematics.Color;
-using Floecut.Game.Tests.Harness;
 using Plane = Floecut.Engine.Mathematics.Plane;
 
 namespace Floecut.Game.Tests.Slicing;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Floecut.Engine.Core;
 using Floecut.Game.Frame;
-using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Slicing;
 

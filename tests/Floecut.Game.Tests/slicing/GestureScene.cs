@@ -2,7 +2,6 @@ using System.Numerics;
 using Floecut.Engine.Hosting;
 using Floecut.Engine.Timing;
 using Floecut.Game.Frame;
-using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Slicing;
 

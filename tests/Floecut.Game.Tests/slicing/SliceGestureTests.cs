@@ -4,7 +4,6 @@ using Floecut.Engine.Hosting;
 using Floecut.Engine.UI;
 using Floecut.Game.Frame;
 using Floecut.Game.Slicing;
-using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Slicing;
 

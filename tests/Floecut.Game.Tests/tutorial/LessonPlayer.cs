@@ -6,7 +6,6 @@ using Floecut.Game.Characters;
 using Floecut.Game.Frame;
 using Floecut.Game.Screens;
 using Floecut.Game.Slicing;
-using Floecut.Game.Tests.Harness;
 
 namespace Floecut.Game.Tests.Tutorial;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Floecut.Engine.Haptics;
 using Floecut.Game.Frame;
-using Floecut.Game.Tests.Harness;
 
-namespace Floecut.Game.Tests.Cues;
+namespace Floecut.Game.Tests.Audio;
 
 public class VibrationCueTests
 {

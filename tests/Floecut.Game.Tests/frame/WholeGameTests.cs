@@ -2,7 +2,7 @@ using Floecut.Engine.Storage;
 using Floecut.Game.Frame;
 using Floecut.Game.Screens;
 
-namespace Floecut.Game.Tests.Startup;
+namespace Floecut.Game.Tests.Frame;
 
 public sealed class WholeGameTests : IDisposable
 {

@@ -5,10 +5,9 @@ using Floecut.Engine.Hosting;
 using Floecut.Engine.Physics;
 using Floecut.Game.Frame;
 using Floecut.Game.Slicing;
-using Floecut.Game.Tests.Harness;
 using Plane = Floecut.Engine.Mathematics.Plane;
 
-namespace Floecut.Game.Tests.Common;
+namespace Floecut.Game.Tests.Slicing;
 
 public class PointerSplitToolTests
 {

@@ -3,7 +3,7 @@ using Floecut.Engine.Hosting;
 using Floecut.Game.Frame;
 using static Floecut.Game.Frame.EnumGameState;
 
-namespace Floecut.Game.Tests.Common;
+namespace Floecut.Game.Tests.Frame;
 
 public class GameStatesTests
 {

@@ -2,7 +2,7 @@ using Floecut.Engine.Hosting;
 using Floecut.Engine.Randomness;
 using Floecut.Game.Frame;
 
-namespace Floecut.Game.Tests.Common;
+namespace Floecut.Game.Tests.Frame;
 
 public class RandomHelperTests
 {

@@ -4,7 +4,7 @@ using Floecut.Engine.Hosting;
 using Floecut.Engine.Storage;
 using Floecut.Game.Frame;
 
-namespace Floecut.Game.Tests.Startup;
+namespace Floecut.Game.Tests.Frame;
 
 public class SavedDataTests
 {

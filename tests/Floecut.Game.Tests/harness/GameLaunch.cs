@@ -9,7 +9,7 @@ using Floecut.Game.Content;
 using Floecut.Game.Frame;
 using Floecut.Game.Screens;
 
-namespace Floecut.Game.Tests.Startup;
+namespace Floecut.Game.Tests.Harness;
 
 /// <summary>
 /// The whole game started from its first scene, headless at 60 frames a second, on a store the test chooses;

@@ -3,9 +3,8 @@ using Floecut.Engine.Core;
 using Floecut.Engine.Randomness;
 using Floecut.Game.Audio;
 using Floecut.Game.Frame;
-using Floecut.Game.Tests.Harness;
 
-namespace Floecut.Game.Tests.Cues;
+namespace Floecut.Game.Tests.Audio;
 
 public class SoundCueTests
 {

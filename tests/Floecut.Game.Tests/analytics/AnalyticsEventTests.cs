@@ -2,10 +2,9 @@ using System.Text.Json;
 using Floecut.Engine.Analytics;
 using Floecut.Engine.Timing;
 using Floecut.Game.Frame;
-using Floecut.Game.Tests.Harness;
 using Floecut.Game.Tests.Tutorial;
 
-namespace Floecut.Game.Tests.Cues;
+namespace Floecut.Game.Tests.Analytics;
 
 public sealed class AnalyticsEventTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Floecut.Engine.UI;
 using Floecut.Game.Frame;
 
-namespace Floecut.Game.Tests.Startup;
+namespace Floecut.Game.Tests.Frame;
 
 public class LoaderTests
 {

@@ -5,7 +5,7 @@ using Floecut.Engine.Mathematics;
 using Floecut.Engine.Tweening;
 using Floecut.Game.Frame;
 
-namespace Floecut.Game.Tests.Common;
+namespace Floecut.Game.Tests.Frame;
 
 public class RotationLockTests
 {

@@ -4,7 +4,7 @@ using Floecut.Engine.Timing;
 using Floecut.Engine.UI;
 using Floecut.Game.Screens;
 
-namespace Floecut.Game.Tests.Common;
+namespace Floecut.Game.Tests.Screens;
 
 public class FrameRateOverlayTests
 {

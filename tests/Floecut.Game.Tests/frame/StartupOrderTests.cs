@@ -3,7 +3,7 @@ using Floecut.Engine.Storage;
 using Floecut.Engine.UI;
 using Floecut.Game.Frame;
 
-namespace Floecut.Game.Tests.Startup;
+namespace Floecut.Game.Tests.Frame;
 
 public class StartupOrderTests
 {
