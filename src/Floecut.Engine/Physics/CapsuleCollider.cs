@@ -8,86 +8,62 @@ namespace Floecut.Engine.Physics;
 /// An upright capsule along the object's Y axis: <see cref="Height"/> is the full height including both caps.
 /// A height below the diameter gives a sphere.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : PrimitiveCollider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 2f;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            MarkShapesDirty();
-        }
-    }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            MarkShapesDirty();
-        }
+        set => SetShapeValue(ref _radius, value);
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = value;
-            MarkShapesDirty();
-        }
+        set => SetShapeValue(ref _height, value);
     }
 
     protected override Bounds LocalBounds()
     {
         float r = MathF.Abs(_radius);
-        return new Bounds(_center, new Vector3(2f * r, MathF.Max(MathF.Abs(_height), 2f * r), 2f * r));
+        return new Bounds(Center, new Vector3(2f * r, MathF.Max(MathF.Abs(_height), 2f * r), 2f * r));
     }
 
-    internal override void BuildShapes(Matrix4x4 toBody, List<RigidBodyShape> shapes)
+    private protected override bool TryMeasure(Vector3 scale, out Vector3 measures)
     {
-        Split(toBody, out Vector3 scale, out Quaternion rotation, out _);
         float radius = MathF.Abs(_radius) * MathF.Max(scale.X, scale.Z);
         float height = MathF.Abs(_height) * scale.Y;
-        if (!ShapeMath.IsUsable(radius) || !float.IsFinite(height)) return;
-        float straight = height - 2f * radius;
-        RigidBodyShape shape = straight > ShapeMath.MinimumSize ? new CapsuleShape(radius, straight) : new SphereShape(radius);
-        shapes.Add(ShapeMath.Place(shape, Vector3.Transform(_center, toBody), rotation));
+        measures = new Vector3(radius, height - 2f * radius, 0f);
+        return ShapeMath.IsUsable(radius) && float.IsFinite(height);
     }
 
-    internal override bool TryReshape(Matrix4x4 toBody)
+    private protected override RigidBodyShape Create(Vector3 measures) =>
+        IsCapsule(measures) ? new CapsuleShape(measures.X, measures.Y) : new SphereShape(measures.X);
+
+    private protected override bool TryResize(RigidBodyShape shape, Vector3 measures)
     {
-        Split(toBody, out Vector3 scale, out Quaternion rotation, out _);
-        float radius = MathF.Abs(_radius) * MathF.Max(scale.X, scale.Z);
-        float height = MathF.Abs(_height) * scale.Y;
-        if (!ShapeMath.IsUsable(radius) || !float.IsFinite(height)) return false;
-        float straight = height - 2f * radius;
-        if (!ShapeMath.TryPlace(Shapes, Vector3.Transform(_center, toBody), rotation, out RigidBodyShape inner)) return false;
-        switch (inner)
+        switch (shape)
         {
-            case CapsuleShape capsule when straight > ShapeMath.MinimumSize:
-                capsule.Radius = radius;
-                capsule.Length = straight;
+            case CapsuleShape capsule when IsCapsule(measures):
+                capsule.Radius = measures.X;
+                capsule.Length = measures.Y;
                 return true;
-            case SphereShape sphere when straight <= ShapeMath.MinimumSize:
-                sphere.Radius = radius;
+            case SphereShape sphere when !IsCapsule(measures):
+                sphere.Radius = measures.X;
                 return true;
             default:
                 return false;
         }
     }
 
+    private static bool IsCapsule(Vector3 measures) => measures.Y > ShapeMath.MinimumSize;
+
     protected internal override void CopyStateFrom(Core.Component original, Core.ObjectCopyMap map)
     {
         base.CopyStateFrom(original, map);
         if (original is not CapsuleCollider capsule) return;
-        _center = capsule._center;
         _radius = capsule._radius;
         _height = capsule._height;
     }

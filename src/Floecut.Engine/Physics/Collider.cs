@@ -79,6 +79,13 @@ public abstract class Collider : Behaviour
         if (IsActiveAndEnabled) Runtime.Current?.TryGet<PhysicsWorld>()?.QueueCollider(this);
     }
 
+    /// <summary>Sets a value the shapes are built from and asks for them to be rebuilt.</summary>
+    protected void SetShapeValue<T>(ref T field, T value)
+    {
+        field = value;
+        MarkShapesDirty();
+    }
+
     protected internal override void OnEnable() => Runtime.Current?.TryGet<PhysicsWorld>()?.AddCollider(this);
 
     protected internal override void OnDisable() => Runtime.Current?.TryGet<PhysicsWorld>()?.RemoveCollider(this);

@@ -5,57 +5,39 @@ using Jitter2.Collision.Shapes;
 namespace Floecut.Engine.Physics;
 
 /// <summary>A sphere collider; under a non-uniform scale the largest axis scales the radius.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : PrimitiveCollider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            MarkShapesDirty();
-        }
-    }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            MarkShapesDirty();
-        }
+        set => SetShapeValue(ref _radius, value);
     }
 
-    protected override Bounds LocalBounds() => new(_center, new Vector3(MathF.Abs(_radius) * 2f));
+    private protected override bool Turns => false;
 
-    internal override void BuildShapes(Matrix4x4 toBody, List<RigidBodyShape> shapes)
+    protected override Bounds LocalBounds() => new(Center, new Vector3(MathF.Abs(_radius) * 2f));
+
+    private protected override bool TryMeasure(Vector3 scale, out Vector3 measures)
     {
-        Split(toBody, out Vector3 scale, out _, out _);
         float radius = MathF.Abs(_radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        if (!ShapeMath.IsUsable(radius)) return;
-        shapes.Add(ShapeMath.Place(new SphereShape(radius), Vector3.Transform(_center, toBody), Quaternion.Identity));
+        measures = new Vector3(radius, 0f, 0f);
+        return ShapeMath.IsUsable(radius);
     }
 
-    internal override bool TryReshape(Matrix4x4 toBody)
+    private protected override RigidBodyShape Create(Vector3 measures) => new SphereShape(measures.X);
+
+    private protected override bool TryResize(RigidBodyShape shape, Vector3 measures)
     {
-        Split(toBody, out Vector3 scale, out _, out _);
-        float radius = MathF.Abs(_radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        if (!ShapeMath.IsUsable(radius)) return false;
-        if (!ShapeMath.TryPlace(Shapes, Vector3.Transform(_center, toBody), Quaternion.Identity, out RigidBodyShape inner)) return false;
-        if (inner is not SphereShape sphere) return false;
-        sphere.Radius = radius;
+        if (shape is not SphereShape sphere) return false;
+        sphere.Radius = measures.X;
         return true;
     }
 
     protected internal override void CopyStateFrom(Core.Component original, Core.ObjectCopyMap map)
     {
         base.CopyStateFrom(original, map);
-        if (original is not SphereCollider sphere) return;
-        _center = sphere._center;
-        _radius = sphere._radius;
+        if (original is SphereCollider sphere) _radius = sphere._radius;
     }
 }
