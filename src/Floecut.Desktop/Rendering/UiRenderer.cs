@@ -21,6 +21,7 @@ public sealed class UiRenderer
     private readonly UiFont _font;
     private readonly SpriteTextures _textures;
     private readonly List<UiDrawItem> _items = new(128);
+    private readonly TextLines _lines = new();
 
     public UiRenderer(UiFont font, SpriteTextures textures)
     {
@@ -80,18 +81,34 @@ public sealed class UiRenderer
     private void DrawText(string text, ScreenRect rect, float size, TextAnchor anchor, Engine.Mathematics.Color color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f || color.A <= 0f) return;
-        float spacing = size * 0.02f;
-        Vector2 measured = MeasureTextEx(_font.Font, text, size, spacing);
-        float fitted = TextPlacement.FittedSize(size, measured.X, rect.Width);
+        IReadOnlyList<string> lines = _lines.Of(text);
+        float widest = Widest(lines, size);
+        float fitted = TextPlacement.FittedSize(size, widest, rect.Width);
         if (fitted < size)
         {
             // Text wider than its box (a long line on a narrow window) shrinks instead of spilling over the panel.
             size = fitted;
-            spacing = size * 0.02f;
-            measured = MeasureTextEx(_font.Font, text, size, spacing);
+            widest = Widest(lines, size);
         }
-        Vector2 at = TextPlacement.Place(rect.X, rect.Y, rect.Width, rect.Height, measured, anchor);
-        DrawTextEx(_font.Font, text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, WorldRenderer.ToRaylib(color));
+        float spacing = size * 0.02f;
+        float step = size * TextPlacement.LineStep;
+        var block = new Vector2(widest, size + step * (lines.Count - 1));
+        Vector2 at = TextPlacement.Place(rect.X, rect.Y, rect.Width, rect.Height, block, anchor);
+        Color tint = WorldRenderer.ToRaylib(color);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            // Each line sits in the block's column on its own width, so centred lines are each centred.
+            float width = MeasureTextEx(_font.Font, lines[i], size, spacing).X;
+            float x = TextPlacement.LineX(at.X, widest, width, anchor);
+            DrawTextEx(_font.Font, lines[i], new Vector2(MathF.Round(x), MathF.Round(at.Y + step * i)), size, spacing, tint);
+        }
+    }
+
+    private float Widest(IReadOnlyList<string> lines, float size)
+    {
+        float widest = 0f;
+        for (int i = 0; i < lines.Count; i++) widest = MathF.Max(widest, MeasureTextEx(_font.Font, lines[i], size, size * 0.02f).X);
+        return widest;
     }
 
     private static Rectangle ToRectangle(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);

@@ -17,12 +17,13 @@ public static class GameSprites
     public const string RestartIconName = "Restart";
     public const string SkipIconName = "Skip";
     public const string StarName = "Star";
+    public const string SadFaceName = "Emoji Sad";
 
     private static readonly Lazy<Dictionary<string, Sprite>> Sprites = new(Paint);
 
     public static Sprite HappyFace() => Get("Emoji Happy");
 
-    public static Sprite SadFace() => Get("Emoji Sad");
+    public static Sprite SadFace() => Get(SadFaceName);
 
     public static Sprite Hand() => Get(HandName);
 
