@@ -2,6 +2,7 @@ using Floecut.Engine.Core;
 using Floecut.Engine.Particles;
 using Floecut.Engine.Rendering;
 using Floecut.Game.Characters;
+using Floecut.Game.Content.Templates;
 using Floecut.Game.Frame;
 
 namespace Floecut.Desktop.Rendering;
@@ -56,7 +57,7 @@ public sealed class DrawList
                 ShadowCasters.Add(new ShadowCaster(character.Transform, CharacterShadowRadius));
                 break;
             case CoinRefs coin:
-                ShadowCasters.Add(new ShadowCaster(coin.Transform, CoinShadowRadius));
+                ShadowCasters.Add(new ShadowCaster(coin.Transform, CoinShadowRadius, CoinTemplate.FaceBelowRoot));
                 break;
             case Renderer r when !r.Visible:
                 return;
