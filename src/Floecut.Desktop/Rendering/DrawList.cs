@@ -20,6 +20,12 @@ public sealed class DrawList
     public List<ParticleSystem> Particles { get; } = new(32);
     public List<ShadowCaster> ShadowCasters { get; } = new(64);
 
+    /// <summary>Lines drawn as glowing strokes (the cut line, the crack of a cut), each with its look.</summary>
+    public List<(LineRenderer Line, GlowLineLook Look)> GlowLines { get; } = new(8);
+
+    /// <summary>Particle systems drawn as tumbling paper or chips, each with its look.</summary>
+    public List<(ParticleSystem System, PaperLook Look)> PaperSystems { get; } = new(8);
+
     /// <summary>Resting shadow radius of a character: wide enough to show round the body seen from above.</summary>
     public const float CharacterShadowRadius = 0.62f;
 
@@ -33,6 +39,8 @@ public sealed class DrawList
         Sprites.Clear();
         Particles.Clear();
         ShadowCasters.Clear();
+        GlowLines.Clear();
+        PaperSystems.Clear();
         foreach (Engine.Scenes.Scene scene in runtime.Scenes.LoadedScenes)
         {
             IReadOnlyList<GameObject> roots = scene.RootObjects;
@@ -68,13 +76,15 @@ public sealed class DrawList
                 SkinnedMeshes.Add(s);
                 break;
             case LineRenderer l:
-                Lines.Add(l);
+                if (l.GetComponent<GlowLineLook>() is { } glow) GlowLines.Add((l, glow));
+                else Lines.Add(l);
                 break;
             case SpriteRenderer s:
                 Sprites.Add(s);
                 break;
             case ParticleSystem p when p.IsActiveAndEnabled && p.ParticleCount > 0:
-                Particles.Add(p);
+                if (p.GetComponent<PaperLook>() is { } paper) PaperSystems.Add((p, paper));
+                else Particles.Add(p);
                 break;
         }
     }

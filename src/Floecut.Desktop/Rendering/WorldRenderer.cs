@@ -2,6 +2,7 @@ using System.Numerics;
 using Floecut.Engine.Core;
 using Floecut.Engine.Particles;
 using Floecut.Engine.Rendering;
+using Floecut.Game.Content.Templates;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using GameColor = Floecut.Engine.Mathematics.Color;
@@ -57,8 +58,9 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         DrawFlatSprites();
         DrawLines(camera.Position);
-        DrawSprites(camera);
         DrawParticles(camera);
+        DrawPaper();
+        DrawOverlays(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -133,15 +135,9 @@ public sealed class WorldRenderer : IDisposable
 
     private const float FlatSpriteLift = 0.02f;
 
-    /// <summary>
-    /// Emojis and the lesson's hand: drawn over the world without a depth test, because a quad turned to the eye
-    /// would otherwise be cut in half by the ice it stands on.
-    /// </summary>
+    /// <summary>Emojis and the lesson's hand, turned to the eye; called with the depth test off.</summary>
     private void DrawSprites(Camera3D camera)
     {
-        if (_list.Sprites.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
         foreach (SpriteRenderer s in _list.Sprites)
         {
             if (!s.FaceCamera || s.Sprite is null) continue;
@@ -154,6 +150,26 @@ public sealed class WorldRenderer : IDisposable
             DrawBillboardPro(camera, texture, source, Handedness.ToRaylib(s.Transform.Position), camera.Up, size,
                 size * 0.5f, 0f, ToRaylib(tint));
         }
+    }
+
+    private void DrawPaper()
+    {
+        if (_list.PaperSystems.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach ((ParticleSystem system, PaperLook look) in _list.PaperSystems) PaperPieces.Draw(system, look);
+    }
+
+    /// <summary>
+    /// What must never be hidden, drawn without a depth test: emojis and the lesson's hand (a quad turned to the
+    /// eye would otherwise be cut in half by the ice it stands on) and the glowing strokes of the cut.
+    /// </summary>
+    private void DrawOverlays(Camera3D camera)
+    {
+        if (_list.Sprites.Count == 0 && _list.GlowLines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        foreach ((LineRenderer line, GlowLineLook look) in _list.GlowLines) GlowStroke.Draw(line, look, camera.Position);
+        DrawSprites(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
     }
