@@ -31,6 +31,17 @@ public sealed class DrawList
 
     public const float CoinShadowRadius = 0.4f;
 
+    /// <summary>The player's character this frame, if it is in the scene and shown.</summary>
+    public CharactersRefs? Player { get; private set; }
+
+    /// <summary>Every character shown this frame, the player included.</summary>
+    public List<CharactersRefs> Characters { get; } = new(16);
+
+    /// <summary>The visible meshes of the player's character (body, head, hat, marker).</summary>
+    public List<Renderer> PlayerMeshes { get; } = new(8);
+
+    private bool _inPlayer;
+
     public void Gather(Runtime runtime)
     {
         Meshes.Clear();
@@ -41,6 +52,10 @@ public sealed class DrawList
         ShadowCasters.Clear();
         GlowLines.Clear();
         PaperSystems.Clear();
+        Characters.Clear();
+        PlayerMeshes.Clear();
+        Player = null;
+        _inPlayer = false;
         foreach (Engine.Scenes.Scene scene in runtime.Scenes.LoadedScenes)
         {
             IReadOnlyList<GameObject> roots = scene.RootObjects;
@@ -51,10 +66,12 @@ public sealed class DrawList
     private void Visit(GameObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
+        bool wasInPlayer = _inPlayer;
         IReadOnlyList<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++) Add(components[i]);
         Transform t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject);
+        _inPlayer = wasInPlayer;
     }
 
     private void Add(Component component)
@@ -63,6 +80,12 @@ public sealed class DrawList
         {
             case CharactersRefs character:
                 ShadowCasters.Add(new ShadowCaster(character.Transform, CharacterShadowRadius));
+                Characters.Add(character);
+                if (character.id == 0)
+                {
+                    Player = character;
+                    _inPlayer = true;
+                }
                 break;
             case CoinRefs coin:
                 ShadowCasters.Add(new ShadowCaster(coin.Transform, CoinShadowRadius, CoinTemplate.FaceBelowRoot));
@@ -71,9 +94,11 @@ public sealed class DrawList
                 return;
             case MeshRenderer m:
                 Meshes.Add(m);
+                if (_inPlayer) PlayerMeshes.Add(m);
                 break;
             case SkinnedMeshRenderer s:
                 SkinnedMeshes.Add(s);
+                if (_inPlayer) PlayerMeshes.Add(s);
                 break;
             case LineRenderer l:
                 if (l.GetComponent<GlowLineLook>() is { } glow) GlowLines.Add((l, glow));

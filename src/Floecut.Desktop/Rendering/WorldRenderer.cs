@@ -2,6 +2,7 @@ using System.Numerics;
 using Floecut.Engine.Core;
 using Floecut.Engine.Particles;
 using Floecut.Engine.Rendering;
+using Floecut.Game.Characters;
 using Floecut.Game.Content.Templates;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -55,6 +56,7 @@ public sealed class WorldRenderer : IDisposable
         _shadows.Find(_list.ShadowCasters);
         _shadows.Draw(_textures.ShadowBlob);
         DrawBlendedMeshes();
+        DrawPlayerThrough(camera.Position);
         Rlgl.DisableBackfaceCulling();
         DrawFlatSprites();
         DrawLines(camera.Position);
@@ -98,6 +100,58 @@ public sealed class WorldRenderer : IDisposable
     private void DrawBlendedMeshes()
     {
         foreach (BlendedMesh b in _blended) DrawMeshOf(b.Renderer, b.Mesh, b.Color);
+    }
+
+    /// <summary>
+    /// Characters walk through each other, so one standing in front can swallow the player. Then the player is
+    /// drawn once more over everything as a see-through ghost, and again normally where nothing is in front, so
+    /// its figure always shows: whole where it is in sight, as a glowing silhouette through whoever covers it.
+    /// </summary>
+    private void DrawPlayerThrough(Vector3 eye)
+    {
+        if (!PlayerCovered(eye)) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        foreach (Renderer r in _list.PlayerMeshes) DrawPlayerPart(r, ghost: true);
+        Rlgl.EnableDepthTest();
+        foreach (Renderer r in _list.PlayerMeshes) DrawPlayerPart(r, ghost: false);
+    }
+
+    /// <summary>Horizontal distance under which another character's body may cover the player's from the camera.</summary>
+    private const float CoverDistance = 1.1f;
+
+    private const float GhostAlpha = 0.6f;
+
+    /// <summary>Whether another character stands close enough to the player, and nearer the eye, to hide part of it.</summary>
+    private bool PlayerCovered(Vector3 eye)
+    {
+        if (_list.Player is not { } player || _list.PlayerMeshes.Count == 0) return false;
+        Vector3 p = player.Transform.Position;
+        // Under the water the sea hides it anyway: no ghost for a diver.
+        if (p.Y < -0.2f) return false;
+        Vector3 gameEye = Handedness.ToRaylib(eye);
+        float playerDistance = Vector3.DistanceSquared(p, gameEye);
+        foreach (CharactersRefs other in _list.Characters)
+        {
+            if (ReferenceEquals(other, player)) continue;
+            Vector3 o = other.Transform.Position;
+            float dx = o.X - p.X, dz = o.Z - p.Z;
+            if (dx * dx + dz * dz < CoverDistance * CoverDistance && Vector3.DistanceSquared(o, gameEye) < playerDistance) return true;
+        }
+        return false;
+    }
+
+    private void DrawPlayerPart(Renderer renderer, bool ghost)
+    {
+        GameMesh? mesh = renderer switch
+        {
+            MeshRenderer m => m.Mesh,
+            SkinnedMeshRenderer s => s.SharedMesh,
+            _ => null,
+        };
+        if (mesh is null) return;
+        GameColor color = renderer.SharedMaterial?.Color ?? GameColor.White;
+        DrawMeshOf(renderer, mesh, ghost ? color.WithAlpha(color.A * GhostAlpha) : color);
     }
 
     private unsafe void DrawMeshOf(Renderer renderer, GameMesh mesh, GameColor color)
