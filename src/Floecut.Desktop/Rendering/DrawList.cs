@@ -40,6 +40,9 @@ public sealed class DrawList
     /// <summary>The visible meshes of the player's character (body, head, hat, marker).</summary>
     public List<Renderer> PlayerMeshes { get; } = new(8);
 
+    /// <summary>The level hub of the loaded game scene, if one is loaded.</summary>
+    public LevelFeature? Level { get; private set; }
+
     private bool _inPlayer;
 
     public void Gather(Runtime runtime)
@@ -55,6 +58,7 @@ public sealed class DrawList
         Characters.Clear();
         PlayerMeshes.Clear();
         Player = null;
+        Level = null;
         _inPlayer = false;
         foreach (Engine.Scenes.Scene scene in runtime.Scenes.LoadedScenes)
         {
@@ -86,6 +90,9 @@ public sealed class DrawList
                     Player = character;
                     _inPlayer = true;
                 }
+                break;
+            case LevelFeature hub:
+                Level = hub;
                 break;
             case CoinRefs coin:
                 ShadowCasters.Add(new ShadowCaster(coin.Transform, CoinShadowRadius, CoinTemplate.FaceBelowRoot));

@@ -3,6 +3,7 @@ using Floecut.Engine.Core;
 using Floecut.Engine.Particles;
 using Floecut.Engine.Rendering;
 using Floecut.Game.Characters;
+using Floecut.Game.Content.Chapters;
 using Floecut.Game.Content.Templates;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -26,6 +27,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly DrawList _list = new();
     private readonly List<BlendedMesh> _blended = new(64);
     private readonly BlobShadows _shadows = new();
+    private readonly ChapterLook _chapter = new();
     private RlMaterial _material;
 
     public WorldRenderer(SpriteTextures textures)
@@ -42,9 +44,11 @@ public sealed class WorldRenderer : IDisposable
 
     public void Draw(Runtime runtime, in ViewCamera view, int width, int height)
     {
-        // The host cleared to the horizon colour; the sky's gradient is only worth drawing when the sky shows.
-        if (view.ShowsSky) DrawRectangleGradientV(0, 0, width, height, Palette.SkyTop, Palette.SkyHorizon);
         _list.Gather(runtime);
+        ChapterPalette palette = _chapter.Follow(_list.Level, _shaders);
+        ClearBackground(ToRaylib(palette.SkyHorizon));
+        // The sky's gradient is only worth drawing when the sky shows.
+        if (view.ShowsSky) DrawRectangleGradientV(0, 0, width, height, ToRaylib(palette.SkyTop), ToRaylib(palette.SkyHorizon));
         Camera3D camera = view.ToRaylib();
         _shaders.BeginFrame(camera.Position, runtime.Clock.UnscaledTime);
 
@@ -87,6 +91,7 @@ public sealed class WorldRenderer : IDisposable
         // SharedMaterial, not Material: reading Material would give every renderer its own copy.
         GameMaterial? material = renderer.SharedMaterial;
         GameColor color = material?.Color ?? GameColor.White;
+        if (IsFloe(renderer)) color *= _chapter.Current.IceTint;
         bool blended = material is { Transparent: true } || color.A < 0.999f;
         if (!blended)
         {
@@ -95,6 +100,12 @@ public sealed class WorldRenderer : IDisposable
         }
         Vector3 centre = Handedness.ToRaylib(renderer.Transform.Position);
         _blended.Add(new BlendedMesh(renderer, mesh, color, Vector3.DistanceSquared(centre, eye)));
+    }
+
+    private static bool IsFloe(Renderer renderer)
+    {
+        int layer = renderer.GameObject.Layer;
+        return layer == Engine.Core.Layers.Ices || layer == Engine.Core.Layers.FallingIces;
     }
 
     private void DrawBlendedMeshes()
