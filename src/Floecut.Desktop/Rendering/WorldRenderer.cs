@@ -210,8 +210,7 @@ public sealed class WorldRenderer : IDisposable
             Vector3 scale = s.Transform.LossyScale;
             var size = new Vector2(s.Size.X * MathF.Abs(scale.X), s.Size.Y * MathF.Abs(scale.Y));
             GameColor tint = s.Color * (s.SharedMaterial?.Color ?? GameColor.White);
-            // Sprite rows run from the top down, billboard texture coordinates from the bottom up: read it flipped.
-            var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+            var source = new Rectangle(0, 0, texture.Width, texture.Height);
             DrawBillboardPro(camera, texture, source, Handedness.ToRaylib(s.Transform.Position), camera.Up, size,
                 size * 0.5f, 0f, ToRaylib(tint));
         }

@@ -128,11 +128,16 @@ public static class EffectTemplates
         return template;
     }
 
-    /// <summary>A golden burst where a coin is picked up; a template, copied per pick-up.</summary>
+    /// <summary>
+    /// A golden burst where a coin is picked up; a template, copied per pick-up at the coin's root. The burst
+    /// itself sits as far below as the coin's face is drawn, so it bursts from the coin the player sees.
+    /// </summary>
     public static GameObject CoinSpray()
     {
         GameObject template = GameObject.CreateTemplate("Coin Spray");
-        ParticleSystem ps = template.AddComponent<ParticleSystem>();
+        GameObject burst = GameObject.CreateTemplate("Burst", template);
+        burst.Transform.LocalPosition = new Vector3(0f, -CoinTemplate.FaceBelowRoot, 0f);
+        ParticleSystem ps = burst.AddComponent<ParticleSystem>();
         ps.Looping = false;
         ps.Duration = 0.6f;
         ps.StartLifetime = new ParticleRange(0.4f, 0.8f);
