@@ -77,9 +77,9 @@ public sealed class MomentShots
         painter.Shoot(sim, "dives");
         CharactersFeature registry = EngineObject.FindAnyObjectOfType<CharactersFeature>()!;
         foreach (CharactersRefs c in registry.allCharacters.Where(c => c.id != 0).ToList()) registry.CharDiving?.Invoke(c);
-        sim.StepSeconds(1.2f);
+        sim.StepSeconds(3.2f);
         painter.Shoot(sim, "confetti");
-        sim.StepSeconds(6f);
+        sim.StepSeconds(4f);
         painter.Shoot(sim, "win");
     }
 

@@ -21,6 +21,7 @@ public sealed class BlobShadows
 
     private const float MaxRayLength = RayStartAbove + FadeHeight;
     private const float Lift = 0.012f;
+    private const float SunkDepth = 0.2f;
     private const float Darkness = 0.5f;
     private const int FloeLayers = (1 << Layers.Ices) | (1 << Layers.FallingIces);
 
@@ -49,6 +50,8 @@ public sealed class BlobShadows
             if (!Physics.Raycast(ray, out RaycastHit hit, MaxRayLength, FloeLayers)) continue;
             // Only faces that look up carry a shadow: a ray grazing a cut's side wall does not.
             if (hit.Normal.Y < 0.5f) continue;
+            // A diver sunk into the ice or below its top is out of the sun: no shadow on the ice above it.
+            if (root.Y < hit.Point.Y - SunkDepth) continue;
             (float strength, float spread) = AtHeight(root.Y - hit.Point.Y);
             if (strength <= 0.01f) continue;
             // Straight under the caster: a shadow thrown aside reads as the object floating off the ice.
