@@ -22,6 +22,7 @@ public sealed class UiRenderer
     private readonly SpriteTextures _textures;
     private readonly List<UiDrawItem> _items = new(128);
     private readonly TextLines _lines = new();
+    private float[] _lineWidths = new float[4];
 
     public UiRenderer(UiFont font, SpriteTextures textures)
     {
@@ -102,13 +103,13 @@ public sealed class UiRenderer
     {
         if (string.IsNullOrEmpty(text) || size <= 0f || color.A <= 0f) return;
         IReadOnlyList<string> lines = _lines.Of(text);
-        float widest = Widest(lines, size);
+        float widest = MeasureLines(lines, size);
         float fitted = TextPlacement.FittedSize(size, widest, rect.Width);
         if (fitted < size)
         {
             // Text wider than its box (a long line on a narrow window) shrinks instead of spilling over the panel.
             size = fitted;
-            widest = Widest(lines, size);
+            widest = MeasureLines(lines, size);
         }
         float spacing = size * 0.02f;
         float step = size * TextPlacement.LineStep;
@@ -118,16 +119,21 @@ public sealed class UiRenderer
         for (int i = 0; i < lines.Count; i++)
         {
             // Each line sits in the block's column on its own width, so centred lines are each centred.
-            float width = MeasureTextEx(_font.Font, lines[i], size, spacing).X;
-            float x = TextPlacement.LineX(at.X, widest, width, anchor);
+            float x = TextPlacement.LineX(at.X, widest, _lineWidths[i], anchor);
             DrawTextEx(_font.Font, lines[i], new Vector2(MathF.Round(x), MathF.Round(at.Y + step * i)), size, spacing, tint);
         }
     }
 
-    private float Widest(IReadOnlyList<string> lines, float size)
+    /// <summary>Measures every line at a size into the reused width buffer; returns the widest.</summary>
+    private float MeasureLines(IReadOnlyList<string> lines, float size)
     {
+        if (_lineWidths.Length < lines.Count) Array.Resize(ref _lineWidths, lines.Count);
         float widest = 0f;
-        for (int i = 0; i < lines.Count; i++) widest = MathF.Max(widest, MeasureTextEx(_font.Font, lines[i], size, size * 0.02f).X);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            _lineWidths[i] = MeasureTextEx(_font.Font, lines[i], size, size * 0.02f).X;
+            widest = MathF.Max(widest, _lineWidths[i]);
+        }
         return widest;
     }
 
