@@ -135,7 +135,7 @@ public static class EffectTemplates
     public static GameObject CoinSpray()
     {
         GameObject template = GameObject.CreateTemplate("Coin Spray");
-        GameObject burst = GameObject.CreateTemplate("Burst", template);
+        GameObject burst = GameObject.CreateTemplate("Coin Spray Burst", template);
         burst.Transform.LocalPosition = new Vector3(0f, -CoinTemplate.FaceBelowRoot, 0f);
         ParticleSystem ps = burst.AddComponent<ParticleSystem>();
         ps.Looping = false;
