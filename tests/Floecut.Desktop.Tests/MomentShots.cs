@@ -49,8 +49,29 @@ public sealed class MomentShots
     private static void Lesson(Painter painter)
     {
         using Simulation sim = Start(level: null, loop: null);
-        sim.StepSeconds(2.5f);
+        // The lesson freezes the game while it waits for the cut between its two rings.
+        sim.StepUntil(() => Engine.Timing.Time.TimeScale == 0f, maxFrames: 900);
+        sim.StepSeconds(0.5f);
         painter.Shoot(sim, "lesson");
+        List<TutorialCircleRefs> rings = EngineObject.FindAnyObjectOfType<LevelFeature>()!.tutorialCircles1;
+        Drag(sim, sim.WorldToScreen(rings[0].Transform.Position), sim.WorldToScreen(rings[1].Transform.Position));
+        painter.Shoot(sim, "lesson-drag");
+        sim.Release();
+        sim.Step(4);
+        painter.Shoot(sim, "lesson-cut");
+    }
+
+    private static void Drag(Simulation sim, Vector2 from, Vector2 to)
+    {
+        sim.MoveTo(from);
+        sim.Step(2);
+        sim.Press(from);
+        sim.Step();
+        for (int i = 1; i <= 8; i++)
+        {
+            sim.MoveTo(Vector2.Lerp(from, to, i / 8f));
+            sim.Step();
+        }
     }
 
     private static void CutAndWin(Painter painter)
@@ -59,14 +80,7 @@ public sealed class MomentShots
         sim.StepSeconds(2.5f);
         painter.Shoot(sim, "level2");
         // Window pixels, y down, turned to the engine's screen space.
-        Vector2 from = Screen(40, 470), to = Screen(230, 650);
-        sim.Press(from);
-        sim.Step();
-        for (int i = 1; i <= 8; i++)
-        {
-            sim.MoveTo(Vector2.Lerp(from, to, i / 8f));
-            sim.Step();
-        }
+        Drag(sim, Screen(40, 470), Screen(230, 650));
         painter.Shoot(sim, "drag");
         sim.Release();
         sim.Step(3);
