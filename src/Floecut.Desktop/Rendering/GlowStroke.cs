@@ -32,7 +32,11 @@ internal static class GlowStroke
         if (count < 2) return;
         float alpha = line.SharedMaterial?.Color.A ?? 1f;
         if (alpha <= 0.004f) return;
-        for (int i = 0; i < count; i++) Points[i] = Handedness.ToRaylib(OnSurface(line.GetWorldPosition(i)));
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 p = line.GetWorldPosition(i);
+            Points[i] = Handedness.ToRaylib(look.followSurface ? OnSurface(p) : p + new Vector3(0f, Lift, 0f));
+        }
 
         Color core = WorldRenderer.ToRaylib(look.coreColor.WithAlpha(look.coreColor.A * alpha));
         Color glow = WorldRenderer.ToRaylib(look.glowColor.WithAlpha(look.glowColor.A * alpha));

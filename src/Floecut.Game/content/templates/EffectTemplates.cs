@@ -104,6 +104,7 @@ public static class EffectTemplates
         glow.glowColor = new Color(0.35f, 0.82f, 1f, 0.9f);
         glow.coreWidth = 0.1f;
         glow.glowWidth = 0.75f;
+        glow.followSurface = false; // the crack logic lays it on the seam
 
         GameObject chipsObject = GameObject.CreateTemplate("Ice Chips", template);
         ParticleSystem chips = chipsObject.AddComponent<ParticleSystem>();

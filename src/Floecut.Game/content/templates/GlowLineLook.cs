@@ -15,4 +15,10 @@ public sealed class GlowLineLook : Component
 
     /// <summary>Width of the halo round it, edge to edge.</summary>
     public float glowWidth = 0.5f;
+
+    /// <summary>
+    /// Lay each point on the ice or water straight under it (a line made from the pointer's ray); off for a line
+    /// whose points already lie on the surface.
+    /// </summary>
+    public bool followSurface = true;
 }
