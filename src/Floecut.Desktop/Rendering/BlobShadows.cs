@@ -7,8 +7,8 @@ using Ray = Floecut.Engine.Physics.Ray;
 namespace Floecut.Desktop.Rendering;
 
 /// <summary>
-/// Soft round shadows on the ice under characters and coins, so they read as standing on it: a ray straight down
-/// from each finds the floe, and a dark disc is laid there, fainter and wider the higher the object is above it.
+/// Soft round shadows on the ice right under characters and coins, so they read as standing on it: a ray straight
+/// down from each finds the floe, and a dark disc is laid there, fainter and wider the higher the object is above it.
 /// All discs share one texture, so they go out in a single batch.
 /// </summary>
 public sealed class BlobShadows
@@ -21,11 +21,9 @@ public sealed class BlobShadows
 
     private const float MaxRayLength = RayStartAbove + FadeHeight;
     private const float Lift = 0.012f;
+    private const float SunkDepth = 0.2f;
     private const float Darkness = 0.5f;
     private const int FloeLayers = (1 << Layers.Ices) | (1 << Layers.FallingIces);
-
-    /// <summary>The sun's direction over the ice, per unit of height: where a shadow slides as its caster rises.</summary>
-    private static readonly Vector3 SunOffset = HorizontalPart(Palette.LightDirection) * 0.35f;
 
     private readonly List<Disc> _discs = new(64);
 
@@ -47,16 +45,17 @@ public sealed class BlobShadows
         for (int i = 0; i < casters.Count; i++)
         {
             ShadowCaster caster = casters[i];
-            Vector3 root = caster.Transform.Position;
+            Vector3 root = caster.Transform.Position - new Vector3(0f, caster.BodyBelowRoot, 0f);
             var ray = new Ray(root + new Vector3(0f, RayStartAbove, 0f), -Vector3.UnitY);
             if (!Physics.Raycast(ray, out RaycastHit hit, MaxRayLength, FloeLayers)) continue;
             // Only faces that look up carry a shadow: a ray grazing a cut's side wall does not.
             if (hit.Normal.Y < 0.5f) continue;
+            // A diver sunk into the ice or below its top is out of the sun: no shadow on the ice above it.
+            if (root.Y < hit.Point.Y - SunkDepth) continue;
             (float strength, float spread) = AtHeight(root.Y - hit.Point.Y);
             if (strength <= 0.01f) continue;
-            // Nudged down-light, as the sun would throw it, so it shows in front of the body instead of under it.
-            Vector3 centre = hit.Point + SunOffset * (0.2f + 0.3f * (root.Y - hit.Point.Y));
-            _discs.Add(new Disc(centre, caster.Radius * spread, strength));
+            // Straight under the caster: a shadow thrown aside reads as the object floating off the ice.
+            _discs.Add(new Disc(hit.Point, caster.Radius * spread, strength));
         }
     }
 
@@ -74,13 +73,6 @@ public sealed class BlobShadows
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    private static Vector3 HorizontalPart(Vector3 direction)
-    {
-        var flat = new Vector3(direction.X, 0f, direction.Z);
-        float length = flat.Length();
-        return length > 1e-6f ? flat / length : Vector3.Zero;
     }
 
     private readonly record struct Disc(Vector3 Point, float Radius, float Strength);

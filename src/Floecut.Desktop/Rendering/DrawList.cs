@@ -2,6 +2,7 @@ using Floecut.Engine.Core;
 using Floecut.Engine.Particles;
 using Floecut.Engine.Rendering;
 using Floecut.Game.Characters;
+using Floecut.Game.Content.Templates;
 using Floecut.Game.Frame;
 
 namespace Floecut.Desktop.Rendering;
@@ -19,10 +20,30 @@ public sealed class DrawList
     public List<ParticleSystem> Particles { get; } = new(32);
     public List<ShadowCaster> ShadowCasters { get; } = new(64);
 
+    /// <summary>Lines drawn as glowing strokes (the cut line, the crack of a cut), each with its look.</summary>
+    public List<(LineRenderer Line, GlowLineLook Look)> GlowLines { get; } = new(8);
+
+    /// <summary>Particle systems drawn as tumbling paper or chips, each with its look.</summary>
+    public List<(ParticleSystem System, PaperLook Look)> PaperSystems { get; } = new(8);
+
     /// <summary>Resting shadow radius of a character: wide enough to show round the body seen from above.</summary>
     public const float CharacterShadowRadius = 0.62f;
 
     public const float CoinShadowRadius = 0.4f;
+
+    /// <summary>The player's character this frame, if it is in the scene and shown.</summary>
+    public CharactersRefs? Player { get; private set; }
+
+    /// <summary>Every character shown this frame, the player included.</summary>
+    public List<CharactersRefs> Characters { get; } = new(16);
+
+    /// <summary>The visible meshes of the player's character (body, head, hat, marker).</summary>
+    public List<Renderer> PlayerMeshes { get; } = new(8);
+
+    /// <summary>The level hub of the loaded game scene, if one is loaded.</summary>
+    public LevelFeature? Level { get; private set; }
+
+    private bool _inPlayer;
 
     public void Gather(Runtime runtime)
     {
@@ -32,6 +53,13 @@ public sealed class DrawList
         Sprites.Clear();
         Particles.Clear();
         ShadowCasters.Clear();
+        GlowLines.Clear();
+        PaperSystems.Clear();
+        Characters.Clear();
+        PlayerMeshes.Clear();
+        Player = null;
+        Level = null;
+        _inPlayer = false;
         foreach (Engine.Scenes.Scene scene in runtime.Scenes.LoadedScenes)
         {
             IReadOnlyList<GameObject> roots = scene.RootObjects;
@@ -42,10 +70,12 @@ public sealed class DrawList
     private void Visit(GameObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
+        bool wasInPlayer = _inPlayer;
         IReadOnlyList<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++) Add(components[i]);
         Transform t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject);
+        _inPlayer = wasInPlayer;
     }
 
     private void Add(Component component)
@@ -54,26 +84,39 @@ public sealed class DrawList
         {
             case CharactersRefs character:
                 ShadowCasters.Add(new ShadowCaster(character.Transform, CharacterShadowRadius));
+                Characters.Add(character);
+                if (character.id == 0)
+                {
+                    Player = character;
+                    _inPlayer = true;
+                }
+                break;
+            case LevelFeature hub:
+                Level = hub;
                 break;
             case CoinRefs coin:
-                ShadowCasters.Add(new ShadowCaster(coin.Transform, CoinShadowRadius));
+                ShadowCasters.Add(new ShadowCaster(coin.Transform, CoinShadowRadius, CoinTemplate.FaceBelowRoot));
                 break;
             case Renderer r when !r.Visible:
                 return;
             case MeshRenderer m:
                 Meshes.Add(m);
+                if (_inPlayer) PlayerMeshes.Add(m);
                 break;
             case SkinnedMeshRenderer s:
                 SkinnedMeshes.Add(s);
+                if (_inPlayer) PlayerMeshes.Add(s);
                 break;
             case LineRenderer l:
-                Lines.Add(l);
+                if (l.GetComponent<GlowLineLook>() is { } glow) GlowLines.Add((l, glow));
+                else Lines.Add(l);
                 break;
             case SpriteRenderer s:
                 Sprites.Add(s);
                 break;
             case ParticleSystem p when p.IsActiveAndEnabled && p.ParticleCount > 0:
-                Particles.Add(p);
+                if (p.GetComponent<PaperLook>() is { } paper) PaperSystems.Add((p, paper));
+                else Particles.Add(p);
                 break;
         }
     }

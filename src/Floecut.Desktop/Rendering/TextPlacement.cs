@@ -23,6 +23,19 @@ public static class TextPlacement
         return size * Math.Max(scale, MinShrink);
     }
 
+    /// <summary>Distance from one line's top to the next, in font sizes.</summary>
+    public const float LineStep = 1.12f;
+
+    /// <summary>
+    /// Left edge of one line of a block laid out at <paramref name="blockX"/> and <paramref name="blockWidth"/> wide:
+    /// the anchor's column puts the line at the block's left, middle or right on the line's own width.
+    /// </summary>
+    public static float LineX(float blockX, float blockWidth, float lineWidth, TextAnchor anchor)
+    {
+        float column = (int)anchor % 3;
+        return blockX + (blockWidth - lineWidth) * column * 0.5f;
+    }
+
     public static Vector2 Place(float x, float y, float width, float height, Vector2 textSize, TextAnchor anchor)
     {
         float column = (int)anchor % 3; // 0 left, 1 centre, 2 right

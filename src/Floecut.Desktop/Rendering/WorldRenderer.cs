@@ -2,6 +2,9 @@ using System.Numerics;
 using Floecut.Engine.Core;
 using Floecut.Engine.Particles;
 using Floecut.Engine.Rendering;
+using Floecut.Game.Characters;
+using Floecut.Game.Content.Chapters;
+using Floecut.Game.Content.Templates;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using GameColor = Floecut.Engine.Mathematics.Color;
@@ -24,6 +27,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly DrawList _list = new();
     private readonly List<BlendedMesh> _blended = new(64);
     private readonly BlobShadows _shadows = new();
+    private readonly ChapterLook _chapter = new();
     private RlMaterial _material;
 
     public WorldRenderer(SpriteTextures textures)
@@ -40,9 +44,11 @@ public sealed class WorldRenderer : IDisposable
 
     public void Draw(Runtime runtime, in ViewCamera view, int width, int height)
     {
-        // The host cleared to the horizon colour; the sky's gradient is only worth drawing when the sky shows.
-        if (view.ShowsSky) DrawRectangleGradientV(0, 0, width, height, Palette.SkyTop, Palette.SkyHorizon);
         _list.Gather(runtime);
+        ChapterPalette palette = _chapter.Follow(_list.Level, _shaders);
+        ClearBackground(ToRaylib(palette.SkyHorizon));
+        // The sky's gradient is only worth drawing when the sky shows.
+        if (view.ShowsSky) DrawRectangleGradientV(0, 0, width, height, ToRaylib(palette.SkyTop), ToRaylib(palette.SkyHorizon));
         Camera3D camera = view.ToRaylib();
         _shaders.BeginFrame(camera.Position, runtime.Clock.UnscaledTime);
 
@@ -54,11 +60,13 @@ public sealed class WorldRenderer : IDisposable
         _shadows.Find(_list.ShadowCasters);
         _shadows.Draw(_textures.ShadowBlob);
         DrawBlendedMeshes();
+        DrawPlayerThrough(camera.Position);
         Rlgl.DisableBackfaceCulling();
         DrawFlatSprites();
         DrawLines(camera.Position);
-        DrawSprites(camera);
         DrawParticles(camera);
+        DrawPaper();
+        DrawOverlays(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -83,6 +91,7 @@ public sealed class WorldRenderer : IDisposable
         // SharedMaterial, not Material: reading Material would give every renderer its own copy.
         GameMaterial? material = renderer.SharedMaterial;
         GameColor color = material?.Color ?? GameColor.White;
+        if (IsFloe(renderer)) color *= _chapter.Current.IceTint;
         bool blended = material is { Transparent: true } || color.A < 0.999f;
         if (!blended)
         {
@@ -93,9 +102,67 @@ public sealed class WorldRenderer : IDisposable
         _blended.Add(new BlendedMesh(renderer, mesh, color, Vector3.DistanceSquared(centre, eye)));
     }
 
+    private static bool IsFloe(Renderer renderer)
+    {
+        int layer = renderer.GameObject.Layer;
+        return layer == Engine.Core.Layers.Ices || layer == Engine.Core.Layers.FallingIces;
+    }
+
     private void DrawBlendedMeshes()
     {
         foreach (BlendedMesh b in _blended) DrawMeshOf(b.Renderer, b.Mesh, b.Color);
+    }
+
+    /// <summary>
+    /// Characters walk through each other, so one standing in front can swallow the player. Then the player is
+    /// drawn once more over everything as a see-through ghost, and again normally where nothing is in front, so
+    /// its figure always shows: whole where it is in sight, as a glowing silhouette through whoever covers it.
+    /// </summary>
+    private void DrawPlayerThrough(Vector3 eye)
+    {
+        if (!PlayerCovered(eye)) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        foreach (Renderer r in _list.PlayerMeshes) DrawPlayerPart(r, ghost: true);
+        Rlgl.EnableDepthTest();
+        foreach (Renderer r in _list.PlayerMeshes) DrawPlayerPart(r, ghost: false);
+    }
+
+    /// <summary>Horizontal distance under which another character's body may cover the player's from the camera.</summary>
+    private const float CoverDistance = 1.1f;
+
+    private const float GhostAlpha = 0.6f;
+
+    /// <summary>Whether another character stands close enough to the player, and nearer the eye, to hide part of it.</summary>
+    private bool PlayerCovered(Vector3 eye)
+    {
+        if (_list.Player is not { } player || _list.PlayerMeshes.Count == 0) return false;
+        Vector3 p = player.Transform.Position;
+        // Under the water the sea hides it anyway: no ghost for a diver.
+        if (p.Y < -0.2f) return false;
+        Vector3 gameEye = Handedness.ToRaylib(eye);
+        float playerDistance = Vector3.DistanceSquared(p, gameEye);
+        foreach (CharactersRefs other in _list.Characters)
+        {
+            if (ReferenceEquals(other, player)) continue;
+            Vector3 o = other.Transform.Position;
+            float dx = o.X - p.X, dz = o.Z - p.Z;
+            if (dx * dx + dz * dz < CoverDistance * CoverDistance && Vector3.DistanceSquared(o, gameEye) < playerDistance) return true;
+        }
+        return false;
+    }
+
+    private void DrawPlayerPart(Renderer renderer, bool ghost)
+    {
+        GameMesh? mesh = renderer switch
+        {
+            MeshRenderer m => m.Mesh,
+            SkinnedMeshRenderer s => s.SharedMesh,
+            _ => null,
+        };
+        if (mesh is null) return;
+        GameColor color = renderer.SharedMaterial?.Color ?? GameColor.White;
+        DrawMeshOf(renderer, mesh, ghost ? color.WithAlpha(color.A * GhostAlpha) : color);
     }
 
     private unsafe void DrawMeshOf(Renderer renderer, GameMesh mesh, GameColor color)
@@ -133,15 +200,9 @@ public sealed class WorldRenderer : IDisposable
 
     private const float FlatSpriteLift = 0.02f;
 
-    /// <summary>
-    /// Emojis and the lesson's hand: drawn over the world without a depth test, because a quad turned to the eye
-    /// would otherwise be cut in half by the ice it stands on.
-    /// </summary>
+    /// <summary>Emojis and the lesson's hand, turned to the eye; called with the depth test off.</summary>
     private void DrawSprites(Camera3D camera)
     {
-        if (_list.Sprites.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
         foreach (SpriteRenderer s in _list.Sprites)
         {
             if (!s.FaceCamera || s.Sprite is null) continue;
@@ -149,11 +210,30 @@ public sealed class WorldRenderer : IDisposable
             Vector3 scale = s.Transform.LossyScale;
             var size = new Vector2(s.Size.X * MathF.Abs(scale.X), s.Size.Y * MathF.Abs(scale.Y));
             GameColor tint = s.Color * (s.SharedMaterial?.Color ?? GameColor.White);
-            // Sprite rows run from the top down, billboard texture coordinates from the bottom up: read it flipped.
-            var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+            var source = new Rectangle(0, 0, texture.Width, texture.Height);
             DrawBillboardPro(camera, texture, source, Handedness.ToRaylib(s.Transform.Position), camera.Up, size,
                 size * 0.5f, 0f, ToRaylib(tint));
         }
+    }
+
+    private void DrawPaper()
+    {
+        if (_list.PaperSystems.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach ((ParticleSystem system, PaperLook look) in _list.PaperSystems) PaperPieces.Draw(system, look);
+    }
+
+    /// <summary>
+    /// What must never be hidden, drawn without a depth test: emojis and the lesson's hand (a quad turned to the
+    /// eye would otherwise be cut in half by the ice it stands on) and the glowing strokes of the cut.
+    /// </summary>
+    private void DrawOverlays(Camera3D camera)
+    {
+        if (_list.Sprites.Count == 0 && _list.GlowLines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        foreach ((LineRenderer line, GlowLineLook look) in _list.GlowLines) GlowStroke.Draw(line, look, camera.Position);
+        DrawSprites(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
     }

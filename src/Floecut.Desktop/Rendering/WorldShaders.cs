@@ -1,5 +1,6 @@
 using System.Numerics;
 using Floecut.Engine.Diagnostics;
+using Floecut.Game.Content.Chapters;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -19,15 +20,10 @@ public sealed class WorldShaders : IDisposable
     {
         Lit = Load("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
         Water = Load("water", ShaderSources.WaterVertex, ShaderSources.WaterFragment);
-        SetCommon(Lit);
-        SetCommon(Water);
-        Set(Lit, "lightColor", Palette.LightColor);
-        Set(Lit, "skyAmbient", Palette.SkyAmbient);
+        Set(Lit, "lightDir", Handedness.ToRaylib(Palette.LightDirection));
+        Set(Water, "lightDir", Handedness.ToRaylib(Palette.LightDirection));
         Set(Lit, "groundAmbient", Palette.GroundAmbient);
-        Set(Lit, "deepColor", Palette.DeepWater);
-        Set(Lit, "rimColor", Palette.IceRim);
-        Set(Water, "shallowColor", Palette.ShallowWater);
-        Set(Water, "deepColor", Palette.DeepWater);
+        Apply(Chapters.Palettes[0]);
         _litViewPos = GetShaderLocation(Lit, "viewPos");
         _waterViewPos = GetShaderLocation(Water, "viewPos");
         _waterTime = GetShaderLocation(Water, "time");
@@ -53,12 +49,20 @@ public sealed class WorldShaders : IDisposable
         return LoadShaderFromMemory((string?)null, (string?)null);
     }
 
-    private static void SetCommon(Shader shader)
+    /// <summary>Gives both shaders a chapter's light, sea and haze; only when the chapter changes.</summary>
+    public void Apply(ChapterPalette palette)
     {
-        Set(shader, "lightDir", Handedness.ToRaylib(Palette.LightDirection));
-        Set(shader, "fogColor", Palette.Fog);
-        Set(shader, "fogNear", Palette.FogNear);
-        Set(shader, "fogFar", Palette.FogFar);
+        foreach (Shader shader in (ReadOnlySpan<Shader>)[Lit, Water])
+        {
+            Set(shader, "fogColor", Palette.ToVector(palette.Fog));
+            Set(shader, "fogNear", palette.FogNear);
+            Set(shader, "fogFar", palette.FogFar);
+            Set(shader, "deepColor", Palette.ToVector(palette.DeepWater));
+        }
+        Set(Lit, "lightColor", Palette.ToVector(palette.Light));
+        Set(Lit, "skyAmbient", Palette.ToVector(palette.SkyAmbient));
+        Set(Lit, "rimColor", Palette.ToVector(palette.Rim));
+        Set(Water, "shallowColor", Palette.ToVector(palette.ShallowWater));
     }
 
     private static void Set(Shader shader, string uniform, Vector3 value)

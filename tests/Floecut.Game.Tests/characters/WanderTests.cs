@@ -106,6 +106,8 @@ public class WanderTests
         game.Sim.StepSeconds(0.5f);
 
         game.Hub.currentIce!.GameObject.Tag = Tags.FallingIce;
+        // One turning at the rim, its probe over water, sees the piece only when it has turned back to the ice.
+        for (int wait = 0; wait < 100 && crowd.Any(c => !reports.Count.ContainsKey(c)); wait++) game.Sim.StepSeconds(0.02f);
         game.Sim.StepSeconds(0.1f);
         Vector3[] stopped = crowd.Select(c => c.Transform.Position).ToArray();
         game.Sim.StepSeconds(2f);

@@ -1,11 +1,21 @@
 using System.Numerics;
+using Floecut.Game.Characters;
 using Floecut.Game.Content.Meshes;
 
 namespace Floecut.Game.Tests.Content;
 
 public sealed class FloeMeshesTests
 {
-    public static TheoryData<string> FloeNames => new() { "Floe Irregular", "Floe Kidney", "Floe Star", "Floe Long", "Tutorial Platform" };
+    public static TheoryData<string> FloeNames
+    {
+        get
+        {
+            var names = new TheoryData<string>();
+            foreach (string name in FloeMeshes.Names) names.Add(name);
+            names.Add("Tutorial Platform");
+            return names;
+        }
+    }
 
     private static FloeMesh Make(string name) => name switch
     {
@@ -71,11 +81,34 @@ public sealed class FloeMeshesTests
         Assert.True(Outline2D.DistanceToEdges(top, Vector2.Zero) >= floe.SafeRadius + SafeArea.DefaultMargin - 0.01f);
     }
 
+    [Theory]
+    [MemberData(nameof(FloeNames))]
+    public void Floe_KeepsItsBaysShallowForTheWalkers(string name)
+    {
+        Vector2[] top = SlabBuilder.TopOutline(Make(name).Outline, SlabProfile.Floe);
+        float water = ShallowBays.DeepestWaterWithinReach(top, CharactersMoveLogic.ProbeAhead);
+        Assert.True(ShallowBays.Keep(top), $"{name}: a walk between shores within reach crosses {water:0.00} of water");
+    }
+
+    [Fact]
+    public void ShallowBays_RefusesABayWhoseFarShoreIsWithinReach()
+    {
+        // A round floe with a narrow inlet a unit wide and two units deep: walkers would see ice across it.
+        Vector2[] inlet = FloeOutlines.Round().Select(p =>
+        {
+            float a = MathF.Atan2(p.Y, p.X);
+            return MathF.Abs(a - MathF.PI / 2f) < 0.12f ? p * 0.5f : p;
+        }).ToArray();
+        Assert.False(ShallowBays.Keep(inlet));
+        Assert.True(ShallowBays.Keep(FloeOutlines.Round()));
+    }
+
     [Fact]
     public void OrdinaryFloes_AreCrowdSizedAndClearlyDifferent()
     {
         var floes = FloeMeshes.All();
         Assert.Equal(FloeMeshes.Names, floes.Select(f => f.Name));
+        Assert.True(floes.Count >= 8, "a run of levels needs a good choice of floes");
         foreach (var floe in floes)
         {
             Vector3 size = floe.Mesh.Bounds.Size;

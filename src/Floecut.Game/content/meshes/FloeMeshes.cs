@@ -9,21 +9,39 @@ namespace Floecut.Game.Content.Meshes;
 public static class FloeMeshes
 {
     /// <summary>Names of the ordinary floes, in the order <see cref="All"/> returns them.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["Floe Irregular", "Floe Kidney", "Floe Star", "Floe Long"];
+    /// <remarks>From gentle (round, convex) to tricky (bays, tips and a waist).</remarks>
+    public static IReadOnlyList<string> Names { get; } =
+    [
+        "Floe Round", "Floe Egg", "Floe Irregular", "Floe Long", "Floe Kidney",
+        "Floe Clover", "Floe Star", "Floe Shard", "Floe Diamond", "Floe Peanut",
+    ];
 
     /// <summary>Width (x) and depth (z) of the lesson platform: room for three characters and their walk.</summary>
     public static Vector2 TutorialPlatformSize => new(7f, 9f);
 
-    public static FloeMesh Irregular() => Build(Names[0], FloeOutlines.Irregular());
+    public static FloeMesh Round() => Build(Names[0], FloeOutlines.Round());
 
-    public static FloeMesh Kidney() => Build(Names[1], FloeOutlines.Kidney());
+    public static FloeMesh Egg() => Build(Names[1], FloeOutlines.Egg());
 
-    public static FloeMesh Star() => Build(Names[2], FloeOutlines.Star());
+    public static FloeMesh Irregular() => Build(Names[2], FloeOutlines.Irregular());
 
     public static FloeMesh Elongated() => Build(Names[3], FloeOutlines.Elongated());
 
+    public static FloeMesh Kidney() => Build(Names[4], FloeOutlines.Kidney());
+
+    public static FloeMesh Clover() => Build(Names[5], FloeOutlines.Clover());
+
+    public static FloeMesh Star() => Build(Names[6], FloeOutlines.Star());
+
+    public static FloeMesh Shard() => Build(Names[7], FloeOutlines.Shard());
+
+    public static FloeMesh Diamond() => Build(Names[8], FloeOutlines.Diamond());
+
+    public static FloeMesh Peanut() => Build(Names[9], FloeOutlines.Peanut());
+
     /// <summary>Every ordinary floe (the ones drawn from at random from level 2 on).</summary>
-    public static IReadOnlyList<FloeMesh> All() => [Irregular(), Kidney(), Star(), Elongated()];
+    public static IReadOnlyList<FloeMesh> All() =>
+        [Round(), Egg(), Irregular(), Elongated(), Kidney(), Clover(), Star(), Shard(), Diamond(), Peanut()];
 
     /// <summary>The first lesson's platform: a clean rounded rectangle in the same slab style.</summary>
     public static FloeMesh TutorialPlatform()

@@ -35,6 +35,55 @@ public static class FloeOutlines
     public static Vector2[] Elongated(int corners = DefaultCornerCount) => Radial(corners, a =>
         Ellipse(a, 5f, 3.2f) * (1f + 0.04f * MathF.Sin(4f * a + 1f) + 0.03f * MathF.Cos(3f * a)));
 
+    /// <summary>The gentlest floe: nearly round, about 8.6 units across, with a faint wobble.</summary>
+    public static Vector2[] Round(int corners = DefaultCornerCount) => Radial(corners, a =>
+        4.3f * (1f + 0.03f * MathF.Sin(3f * a + 0.4f) + 0.02f * MathF.Cos(5f * a)));
+
+    /// <summary>An egg, broad at +x and narrower at -x, about 9.4 by 7.4 units.</summary>
+    public static Vector2[] Egg(int corners = DefaultCornerCount) => Radial(corners, a =>
+        Ellipse(a, 4.7f, 3.7f) * (1f + 0.1f * MathF.Cos(a)) * (1f + 0.02f * MathF.Sin(3f * a + 1f)));
+
+    /// <summary>A four-leafed clover with rounded lobes and shallow bays between them, about 9.3 units across.</summary>
+    public static Vector2[] Clover(int corners = DefaultCornerCount) => Radial(corners, a =>
+        4.3f * (1f + 0.08f * MathF.Cos(4f * a + 0.4f)) + 0.04f * MathF.Sin(3f * a));
+
+    /// <summary>
+    /// A shard of broken ice: nine corners of their own reach joined by nearly straight runs, so its rim has
+    /// facets and blunt points instead of curves.
+    /// </summary>
+    public static Vector2[] Shard(int corners = DefaultCornerCount)
+    {
+        ReadOnlySpan<float> reach = [4.7f, 4.0f, 4.9f, 4.2f, 4.6f, 3.9f, 4.5f, 5f, 4.1f];
+        float[] copy = reach.ToArray();
+        return Radial(corners, a =>
+        {
+            int i = (int)(a / MathF.Tau * copy.Length) % copy.Length;
+            // A straight run between two corners, seen from the centre: the reach along it follows 1 / cos.
+            Vector2 from = copy[i] * Direction(i * MathF.Tau / copy.Length);
+            Vector2 to = copy[(i + 1) % copy.Length] * Direction((i + 1) * MathF.Tau / copy.Length);
+            return Vector2.Lerp(from, to, Along(from, to, a)).Length();
+        });
+    }
+
+    /// <summary>A rounded diamond, pointed at ±x and ±z, about 10 by 8 units: narrow tips crowd the walkers.</summary>
+    public static Vector2[] Diamond(int corners = DefaultCornerCount) => Radial(corners, a =>
+    {
+        const float p = 1.45f;
+        float c = MathF.Pow(MathF.Abs(MathF.Cos(a)) / 5f, p), s = MathF.Pow(MathF.Abs(MathF.Sin(a)) / 4f, p);
+        return MathF.Pow(c + s, -1f / p);
+    });
+
+    /// <summary>
+    /// A peanut: two round lobes along x joined by a waist, with a wide shallow bay on either side of it, about
+    /// 10 by 7 units. The waist is the tempting cut.
+    /// </summary>
+    public static Vector2[] Peanut(int corners = DefaultCornerCount) => Radial(corners, a =>
+    {
+        float up = MathF.Max(0f, MathF.Sin(a)), down = MathF.Max(0f, -MathF.Sin(a));
+        float waist = MathF.Pow(up, 6f) + MathF.Pow(down, 6f);
+        return Ellipse(a, 5f, 3.6f) * (1f - 0.2f * waist);
+    });
+
     /// <summary>A rectangle with rounded corners, <paramref name="width"/> along x and <paramref name="depth"/> along z.</summary>
     public static Vector2[] RoundedRectangle(float width, float depth, float cornerRadius, int cornerSegments = 6, int edgeSegments = 6)
     {
@@ -71,6 +120,17 @@ public static class FloeOutlines
             points[i] = radius(a) * new Vector2(MathF.Cos(a), MathF.Sin(a));
         }
         return points;
+    }
+
+    private static Vector2 Direction(float angle) => new(MathF.Cos(angle), MathF.Sin(angle));
+
+    /// <summary>Where the ray from the centre at an angle crosses the segment from one point to another (0..1).</summary>
+    private static float Along(Vector2 from, Vector2 to, float angle)
+    {
+        Vector2 d = Direction(angle), e = to - from;
+        float denominator = d.X * e.Y - d.Y * e.X;
+        if (MathF.Abs(denominator) < 1e-6f) return 0f;
+        return Math.Clamp((from.X * d.Y - from.Y * d.X) / denominator, 0f, 1f);
     }
 
     private static Vector2[] Shift(Vector2[] points, Vector2 by)

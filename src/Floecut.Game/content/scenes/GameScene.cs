@@ -116,6 +116,7 @@ public static class GameScene
         obj.AddComponent<LevelEndLogic>();
         obj.AddComponent<CameraLogic>();
         obj.AddComponent<TutorialLogic>();
+        obj.AddComponent<CutCrackLogic>().crackPrefab = EffectTemplates.Crack();
         return hub;
     }
 
@@ -131,6 +132,12 @@ public static class GameScene
         LineRenderer renderer = line.AddComponent<LineRenderer>();
         renderer.Width = 0.14f;
         renderer.SharedMaterial = new Material("Cut Line", new Color(1f, 1f, 1f, 0.95f), MaterialRenderMode.Transparent);
+        // A warm stroke with a glow: it reads on white ice and on blue water alike.
+        GlowLineLook look = line.AddComponent<GlowLineLook>();
+        look.coreColor = new Color(1f, 0.98f, 0.9f, 1f);
+        look.glowColor = new Color(1f, 0.55f, 0.1f, 0.85f);
+        look.coreWidth = 0.13f;
+        look.glowWidth = 0.55f;
         return line;
     }
 

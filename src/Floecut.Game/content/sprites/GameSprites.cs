@@ -17,12 +17,13 @@ public static class GameSprites
     public const string RestartIconName = "Restart";
     public const string SkipIconName = "Skip";
     public const string StarName = "Star";
+    public const string SadFaceName = "Emoji Sad";
 
     private static readonly Lazy<Dictionary<string, Sprite>> Sprites = new(Paint);
 
     public static Sprite HappyFace() => Get("Emoji Happy");
 
-    public static Sprite SadFace() => Get("Emoji Sad");
+    public static Sprite SadFace() => Get(SadFaceName);
 
     public static Sprite Hand() => Get(HandName);
 
@@ -44,5 +45,12 @@ public static class GameSprites
         return all;
     }
 
-    private static Sprite ToSprite(SpriteImage image) => new(image.Name, image.Width, image.Height, image.Pixels);
+    /// <summary>Painted pictures run from the top row down; engine sprites keep their bottom row first.</summary>
+    private static Sprite ToSprite(SpriteImage image)
+    {
+        var rows = new Color32[image.Pixels.Length];
+        for (int y = 0; y < image.Height; y++)
+            Array.Copy(image.Pixels, y * image.Width, rows, (image.Height - 1 - y) * image.Width, image.Width);
+        return new Sprite(image.Name, image.Width, image.Height, rows);
+    }
 }

@@ -1,4 +1,5 @@
 using Floecut.Engine.Particles;
+using Floecut.Engine.Rendering;
 
 namespace Floecut.Game.Content.Templates;
 
@@ -50,33 +51,94 @@ public static class EffectTemplates
         return ps.GameObject;
     }
 
-    /// <summary>Colourful confetti falling from above (the player's and the level's shower).</summary>
+    /// <summary>Bright paper colours: every piece is cut from one of these.</summary>
+    public static readonly Color[] ConfettiColours =
+    [
+        new(1f, 0.27f, 0.42f, 1f), new(1f, 0.78f, 0.1f, 1f), new(0.2f, 0.78f, 1f, 1f),
+        new(0.35f, 0.9f, 0.4f, 1f), new(1f, 0.55f, 0.1f, 1f), new(0.72f, 0.45f, 1f, 1f), new(1f, 1f, 1f, 1f),
+    ];
+
+    /// <summary>
+    /// Confetti: small rectangles of bright paper thrown up and drifting down (the player's and the level's
+    /// shower). The host tumbles and sways each piece; the pieces fade as they reach the ice, never lying on it.
+    /// </summary>
     public static GameObject Confetti(Transform parent, string name, float radius, int rate)
     {
         ParticleSystem ps = Effect(parent, name, active: false);
-        ps.StartLifetime = new ParticleRange(1.5f, 2.5f);
-        ps.StartSpeed = new ParticleRange(1f, 3f);
-        ps.StartSize = new ParticleRange(0.1f, 0.18f);
-        ps.StartColor = new Color(1f, 0.4f, 0.55f, 1f);
-        ps.GravityModifier = 0.25f;
+        ps.StartLifetime = new ParticleRange(2f, 3.2f);
+        ps.StartSpeed = new ParticleRange(0.6f, 2.2f);
+        ps.StartSize = new ParticleRange(0.2f, 0.3f);
+        ps.StartColor = Color.White;
+        // Paper falls slowly, held up by the air.
+        ps.GravityModifier = 0.12f;
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.Emission.RateOverTime = rate;
         ps.Shape.ShapeType = ParticleShapeType.Sphere;
         ps.Shape.Radius = radius;
         ps.ColorOverLifetime.Enabled = true;
         ps.ColorOverLifetime.Gradient = new ParticleGradient(
-            new Engine.Particles.GradientKey(0f, new Color(1f, 0.35f, 0.5f, 1f)),
-            new Engine.Particles.GradientKey(0.35f, new Color(0.3f, 0.8f, 1f, 1f)),
-            new Engine.Particles.GradientKey(0.7f, new Color(1f, 0.9f, 0.3f, 1f)),
-            new Engine.Particles.GradientKey(1f, new Color(0.5f, 1f, 0.5f, 0f)));
+            new Engine.Particles.GradientKey(0f, Color.White),
+            new Engine.Particles.GradientKey(0.8f, Color.White),
+            new Engine.Particles.GradientKey(1f, Color.White.WithAlpha(0f)));
+        PaperLook look = ps.GameObject.AddComponent<PaperLook>();
+        look.colors = ConfettiColours;
+        look.aspect = 0.5f;
+        look.spin = 1.6f;
+        look.flutter = 0.3f;
+        look.landingFade = 0.8f;
         return ps.GameObject;
     }
 
-    /// <summary>A golden burst where a coin is picked up; a template, copied per pick-up.</summary>
+    /// <summary>
+    /// The crack of a cut (a template, copied per cut): a jagged white-blue flash along the seam, faded by the
+    /// crack logic, and a child burst of ice chips that it emits along the seam.
+    /// </summary>
+    public static GameObject Crack()
+    {
+        GameObject template = GameObject.CreateTemplate("Crack");
+        LineRenderer line = template.AddComponent<LineRenderer>();
+        line.Width = 0.16f;
+        line.SharedMaterial = new Material("Crack", Color.White, MaterialRenderMode.Transparent);
+        GlowLineLook glow = template.AddComponent<GlowLineLook>();
+        glow.coreColor = new Color(1f, 1f, 1f, 1f);
+        glow.glowColor = new Color(0.35f, 0.82f, 1f, 0.9f);
+        glow.coreWidth = 0.1f;
+        glow.glowWidth = 0.75f;
+        glow.followSurface = false; // the crack logic lays it on the seam
+
+        GameObject chipsObject = GameObject.CreateTemplate("Ice Chips", template);
+        ParticleSystem chips = chipsObject.AddComponent<ParticleSystem>();
+        chips.Looping = false;
+        chips.Duration = 0.1f;
+        chips.StartLifetime = new ParticleRange(0.45f, 0.85f);
+        chips.StartSpeed = new ParticleRange(1.5f, 3.6f);
+        chips.StartSize = new ParticleRange(0.1f, 0.2f);
+        chips.StartColor = Color.White;
+        chips.GravityModifier = 1f;
+        chips.SimulationSpace = ParticleSimulationSpace.World;
+        chips.Emission.RateOverTime = 0f;
+        chips.Shape.ShapeType = ParticleShapeType.Hemisphere;
+        chips.Shape.Radius = 0.12f;
+        FadeOut(chips, Color.White);
+        PaperLook look = chipsObject.AddComponent<PaperLook>();
+        look.colors = [new(0.9f, 0.98f, 1f, 1f), new(0.6f, 0.88f, 1f, 1f), new(0.42f, 0.78f, 1f, 1f)];
+        look.aspect = 0.8f;
+        look.spin = 3f;
+        look.flutter = 0f;
+        look.landingFade = 0f;
+        return template;
+    }
+
+    /// <summary>
+    /// A golden burst where a coin is picked up; a template, copied per pick-up at the coin's root. The burst
+    /// itself sits as far below as the coin's face is drawn, so it bursts from the coin the player sees.
+    /// </summary>
     public static GameObject CoinSpray()
     {
         GameObject template = GameObject.CreateTemplate("Coin Spray");
-        ParticleSystem ps = template.AddComponent<ParticleSystem>();
+        GameObject burst = GameObject.CreateTemplate("Coin Spray Burst", template);
+        burst.Transform.LocalPosition = new Vector3(0f, -CoinTemplate.FaceBelowRoot, 0f);
+        ParticleSystem ps = burst.AddComponent<ParticleSystem>();
         ps.Looping = false;
         ps.Duration = 0.6f;
         ps.StartLifetime = new ParticleRange(0.4f, 0.8f);

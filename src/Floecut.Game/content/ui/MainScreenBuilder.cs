@@ -57,6 +57,12 @@ public static class MainScreenBuilder
 
     private static void BuildTopButtons(Transform root, MainScreenRefs refs)
     {
+        // Soft light discs under the dark icons keep them readable over the darker seas of later chapters.
+        foreach (float x in (ReadOnlySpan<float>)[110f, 260f])
+        {
+            GameObject disc = Node(root, "Top Button Backing", new Vector2(0f, 1f), new Vector2(x, -120f), new Vector2(128f, 128f));
+            Image(disc, new Color(1f, 1f, 1f, 0.5f), cornerRadius: 64f, raycastTarget: false);
+        }
         refs.restartButton = Button(root, "Restart Button", new Vector2(0f, 1f), new Vector2(110f, -120f), new Vector2(130f, 130f), Paper, GameSprites.RestartIconName);
         refs.nextLevelButton = Button(root, "Next Level Button", new Vector2(0f, 1f), new Vector2(260f, -120f), new Vector2(130f, 130f), Paper, GameSprites.SkipIconName);
     }

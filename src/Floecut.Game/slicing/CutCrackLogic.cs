@@ -1,0 +1,123 @@
+using Floecut.Engine.Particles;
+using Floecut.Engine.Physics;
+using Floecut.Engine.Randomness;
+using Floecut.Engine.Rendering;
+using Floecut.Engine.Tweening;
+using Floecut.Game.Frame;
+
+namespace Floecut.Game.Slicing;
+
+/// <summary>
+/// Makes a cut felt where it happens: when the floe splits, a jagged flash runs along the seam over the whole
+/// width of the ice and a burst of small chips jumps out of it as the pieces part. Pure show: it reads the cut
+/// from the gesture and the hub, and draws nothing from the game's shared random generator.
+/// </summary>
+public sealed class CutCrackLogic : Behaviour
+{
+    public const float FlashTime = 0.6f;
+    public const float EffectLife = 1.4f;
+
+    /// <summary>How far along the cut's plane either side of the line the seam is looked for.</summary>
+    private const float SeamReach = 14f;
+
+    private const float SeamStep = 0.2f;
+    private const float ProbeFrom = 1f;
+    private const float ProbeLength = 3f;
+    private const float JagSpacing = 0.45f;
+    private const float JagWidth = 0.07f;
+    private const int MaxJags = 48;
+    private const float ChipsPerUnit = 9f;
+    private const int FloeLayers = (1 << Layers.Ices) | (1 << Layers.FallingIces);
+
+    [NonSerialized]
+    public LevelFeature? _levelFeature;
+
+    [NonSerialized]
+    public DrawLineLogic? _drawLine;
+
+    /// <summary>The flash and chips (editor): a glowing line renderer with a chip burst as a child.</summary>
+    public GameObject? crackPrefab;
+
+    private readonly RandomGenerator _jag = new(17);
+    private readonly Vector3[] _points = new Vector3[MaxJags];
+
+    protected override void Awake()
+    {
+        _levelFeature = GetComponent<LevelFeature>();
+        _drawLine = GetComponent<DrawLineLogic>();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_levelFeature is not null) _levelFeature.IceSliced += Crack;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_levelFeature is not null) _levelFeature.IceSliced -= Crack;
+    }
+
+    public void Crack(List<GameObject> pieces)
+    {
+        if (crackPrefab is null || _levelFeature is null || _drawLine is null || pieces.Count < 2) return;
+        Vector3 n = _levelFeature.sliceVector;
+        var along = new Vector3(n.Z, 0f, -n.X);
+        if (along.LengthSquared() < 1e-8f) return;
+        along = Vector3.Normalize(along);
+        if (!FindSeam(_drawLine.lineStartPos, along, out Vector3 from, out Vector3 to)) return;
+
+        GameObject crack = Instantiate(crackPrefab, (from + to) * 0.5f, Quaternion.Identity);
+        Flash(crack, from, to);
+        Chips(crack, from, to);
+        Destroy(crack, EffectLife);
+    }
+
+    /// <summary>Where the cut's vertical plane crosses the ice top: the first and last ice found along it.</summary>
+    private static bool FindSeam(Vector3 onPlane, Vector3 along, out Vector3 from, out Vector3 to)
+    {
+        from = to = default;
+        bool found = false;
+        for (float s = -SeamReach; s <= SeamReach; s += SeamStep)
+        {
+            Vector3 p = onPlane + along * s;
+            if (!Physics.Raycast(new Vector3(p.X, ProbeFrom, p.Z), -Vector3.UnitY, out RaycastHit hit, ProbeLength, FloeLayers)) continue;
+            if (!found) from = hit.Point;
+            to = hit.Point;
+            found = true;
+        }
+        return found && Vector3.DistanceSquared(from, to) > SeamStep * SeamStep;
+    }
+
+    private void Flash(GameObject crack, Vector3 from, Vector3 to)
+    {
+        LineRenderer? line = crack.GetComponent<LineRenderer>();
+        if (line is null) return;
+        Vector3 d = to - from;
+        var side = Vector3.Normalize(new Vector3(-d.Z, 0f, d.X));
+        int count = Math.Clamp((int)(d.Length() / JagSpacing) + 1, 2, MaxJags);
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)(count - 1);
+            // A crack zigzags; its ends stay on the seam so it meets the rims.
+            float jag = i == 0 || i == count - 1 ? 0f : _jag.Range(-JagWidth, JagWidth);
+            _points[i] = Vector3.Lerp(from, to, t) + side * jag;
+        }
+        line.SetPositions(_points.AsSpan(0, count));
+        // Bright for most of its life, then gone: an eased-in fade reads as a flash rather than a dimming line.
+        line.Material.FadeTo(0f, FlashTime).WithEasing(Easing.InCubic);
+    }
+
+    private static void Chips(GameObject crack, Vector3 from, Vector3 to)
+    {
+        ParticleSystem? chips = crack.GetComponentInChildren<ParticleSystem>();
+        if (chips is null) return;
+        Transform t = chips.Transform;
+        int spots = Math.Max(2, (int)(Vector3.Distance(from, to) / 0.5f));
+        int each = Math.Max(1, (int)(ChipsPerUnit * Vector3.Distance(from, to) / spots));
+        for (int i = 0; i < spots; i++)
+        {
+            t.Position = Vector3.Lerp(from, to, (i + 0.5f) / spots);
+            chips.Emit(each);
+        }
+    }
+}
