@@ -2,7 +2,7 @@ using Floecut.Desktop.Rendering;
 using Floecut.Engine.UI;
 using Floecut.Game.Screens;
 
-namespace Floecut.Desktop.Tests;
+namespace Floecut.Desktop.Tests.Rendering;
 
 /// <summary>Text with line breaks: each line is laid out on its own letters, not on the blanks around the break.</summary>
 public sealed class TextLayoutTests

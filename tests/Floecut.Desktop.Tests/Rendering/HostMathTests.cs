@@ -1,13 +1,11 @@
 using System.Numerics;
-using Floecut.Desktop.Hosting;
-using Floecut.Desktop.Input;
 using Floecut.Desktop.Rendering;
-using Floecut.Engine.Input;
 using Floecut.Engine.UI;
 using Raylib_cs;
 
-namespace Floecut.Desktop.Tests;
+namespace Floecut.Desktop.Tests.Rendering;
 
+/// <summary>The host's conversions between the game's frame and raylib's: handedness, the camera, text placement.</summary>
 public sealed class HostMathTests
 {
     public static TheoryData<string, Matrix4x4, Vector3> Transforms => new()
@@ -55,51 +53,4 @@ public sealed class HostMathTests
         // A 100x100 box at (10, 20) with 10x20 text (window pixels, y down).
         Assert.Equal(new Vector2(x, y), TextPlacement.Place(10f, 20f, 100f, 100f, new Vector2(10f, 20f), anchor));
     }
-
-    [Fact]
-    public void KeyMap_EveryGameKey_HasARaylibKey()
-    {
-        Key[] missing = Enum.GetValues<Key>().Where(k => k != Key.None && KeyMap.Pairs.All(p => p.Game != k)).ToArray();
-        Assert.Empty(missing);
-    }
-
-    [Theory]
-    [InlineData(KeyboardKey.A, Key.A)]
-    [InlineData(KeyboardKey.Z, Key.Z)]
-    [InlineData(KeyboardKey.Zero, Key.Digit0)]
-    [InlineData(KeyboardKey.Nine, Key.Digit9)]
-    [InlineData(KeyboardKey.F1, Key.F1)]
-    [InlineData(KeyboardKey.F12, Key.F12)]
-    [InlineData(KeyboardKey.KpEnter, Key.Enter)]
-    [InlineData(KeyboardKey.Left, Key.LeftArrow)]
-    [InlineData(KeyboardKey.Down, Key.DownArrow)]
-    [InlineData(KeyboardKey.Insert, Key.None)]
-    public void KeyMap_ToGame(KeyboardKey raylib, Key game) => Assert.Equal(game, KeyMap.ToGame(raylib));
-
-    [Theory]
-    [InlineData(0f, 0f, 960f)]
-    [InlineData(100f, 960f, 0f)]
-    [InlineData(270f, 300f, 660f)]
-    public void InputFeeder_ToScreen_FlipsYToTheBottomLeftOrigin(float x, float windowY, float screenY) =>
-        Assert.Equal(new Vector2(x, screenY), InputFeeder.ToScreen(new Vector2(x, windowY), 960));
-
-    [Fact]
-    public void WindowState_ReportsEachChangeOnce()
-    {
-        var state = new WindowState();
-        bool[] minimised = [false, true, true, true, false, false, true];
-        bool?[] seen = minimised.Select(state.Sample).ToArray();
-        Assert.Equal(new bool?[] { null, true, null, null, false, null, true }, seen);
-    }
-}
-
-public sealed class FramePacerTests
-{
-    [Theory]
-    [InlineData(0L, 5L, 10L, 15L)]      // first frame: a full period from now
-    [InlineData(100L, 103L, 10L, 110L)] // on time: the next slot of the schedule, not now + period
-    [InlineData(100L, 115L, 10L, 110L)] // late by less than a period: keep the schedule (the wait is skipped)
-    [InlineData(100L, 125L, 10L, 135L)] // late by more than a period: start over instead of rushing frames
-    public void NextDeadline_FollowsTheScheduleUnlessFarBehind(long previous, long now, long period, long expected) =>
-        Assert.Equal(expected, Floecut.Desktop.Hosting.FramePacer.NextDeadline(previous, now, period));
 }

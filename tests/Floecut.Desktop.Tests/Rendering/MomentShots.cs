@@ -12,23 +12,24 @@ using Floecut.Game.Frame;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Floecut.Desktop.Tests;
+namespace Floecut.Desktop.Tests.Rendering;
 
 /// <summary>
 /// Pictures of the game's moments for a person to look at (lesson, drag, crack, sinking, dives, confetti, win, loss,
 /// a late level), drawn by the real renderer from a scripted game at a fixed frame time, so each moment is
 /// caught exactly. Only runs when FLOECUT_MOMENT_SHOTS names a folder and a display is there (under xvfb-run);
-/// otherwise it returns at once. It checks nothing about the look: that is for the eye.
+/// otherwise it is reported as skipped. It checks nothing about the look: that is for the eye.
 /// </summary>
 public sealed class MomentShots
 {
     public const string FolderVariable = "FLOECUT_MOMENT_SHOTS";
 
-    [Fact]
+    [SkippableFact]
     public void Moments_AreDrawnToPictures_WhenAFolderIsGiven()
     {
         string? folder = Environment.GetEnvironmentVariable(FolderVariable);
-        if (string.IsNullOrEmpty(folder) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        Skip.If(string.IsNullOrEmpty(folder), $"{FolderVariable} names no folder for the pictures");
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display to draw on");
         Directory.CreateDirectory(folder);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(540, 960, "Floecut moments");
