@@ -10,7 +10,7 @@ namespace Floecut.Game.Characters;
 /// The dive of a character who lost its ice (drift, dive, bubbles, splash, gone), and the level's outcome:
 /// lost the moment the player dives, won the moment the player is the only one left.
 /// </summary>
-public sealed class CharacterDestroyLogic : ListeningBehaviour
+public sealed class CharacterDestroyLogic : CharactersLogic
 {
     public const float DriftDistance = 3f;
     public const float DriftTime = 0.3f;
@@ -21,18 +21,6 @@ public sealed class CharacterDestroyLogic : ListeningBehaviour
     public const float BubblesDelay = 1f;
     public const float SplashDelay = 0.6f;
     public static readonly Vector3 WinHeading = new(0f, 180f, 0f);
-
-    [NonSerialized]
-    public CharactersFeature? _charactersFeature;
-
-    [NonSerialized]
-    public LevelFeature? _levelFeature;
-
-    protected override void Awake()
-    {
-        _charactersFeature = GetComponent<CharactersFeature>();
-        _levelFeature = FindAnyObjectOfType<LevelFeature>();
-    }
 
     protected override void Listen(bool on)
     {

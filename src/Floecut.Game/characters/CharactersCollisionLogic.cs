@@ -5,21 +5,9 @@ using Floecut.Game.Frame;
 namespace Floecut.Game.Characters;
 
 /// <summary>Turns the player's trigger contacts with coins into pick-ups.</summary>
-public sealed class CharactersCollisionLogic : ListeningBehaviour
+public sealed class CharactersCollisionLogic : CharactersLogic
 {
     public const float SprayLifetime = 2f;
-
-    [NonSerialized]
-    public CharactersFeature? _charactersFeature;
-
-    [NonSerialized]
-    public LevelFeature? _levelFeature;
-
-    protected override void Awake()
-    {
-        _charactersFeature = GetComponent<CharactersFeature>();
-        _levelFeature = FindAnyObjectOfType<LevelFeature>();
-    }
 
     protected override void Listen(bool on)
     {

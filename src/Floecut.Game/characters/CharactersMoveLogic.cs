@@ -11,7 +11,7 @@ namespace Floecut.Game.Characters;
 /// Lets every character wander on the floe, turning away at the edge, and reports those who lose their footing:
 /// walking onto a sinking piece, or (from level 3) standing over no floating ice at all.
 /// </summary>
-public sealed class CharactersMoveLogic : ListeningBehaviour
+public sealed class CharactersMoveLogic : CharactersLogic
 {
     /// <summary>Every layer but the water's.</summary>
     public const int ProbeMask = ~(1 << Layers.Water);
@@ -26,24 +26,12 @@ public sealed class CharactersMoveLogic : ListeningBehaviour
     public const float MinProbeAhead = 0.3f;
     private const int TurnStepsPerCircle = (int)(360f / EdgeTurn);
 
-    [NonSerialized]
-    public CharactersFeature? _charactersFeature;
-
-    [NonSerialized]
-    public LevelFeature? _levelFeature;
-
     /// <summary>Every character spawned this level; nothing is removed, so dived ones are skipped by the check.</summary>
     [NonSerialized]
     public List<CharactersRefs> allChars = [];
 
     private Routine? _diveCheck;
     private static readonly WaitSeconds DiveCheckWait = new(DiveCheckInterval);
-
-    protected override void Awake()
-    {
-        _charactersFeature = GetComponent<CharactersFeature>();
-        _levelFeature = FindAnyObjectOfType<LevelFeature>();
-    }
 
     protected override void Listen(bool on)
     {

@@ -5,24 +5,12 @@ using Floecut.Game.Frame;
 namespace Floecut.Game.Characters;
 
 /// <summary>Places the player and the crowd once the level is set up, then announces them.</summary>
-public sealed class SpawnCharactersLogic : ListeningBehaviour
+public sealed class SpawnCharactersLogic : CharactersLogic
 {
     public const int GroundMask = GroundPlacement.GroundMask;
 
     /// <summary>Misses allowed before a character goes to the floe's centre instead.</summary>
     public const int MaxPlacementAttempts = GroundPlacement.MaxAttempts;
-
-    [NonSerialized]
-    public CharactersFeature? _charactersFeature;
-
-    [NonSerialized]
-    public LevelFeature? _levelFeature;
-
-    protected override void Awake()
-    {
-        _charactersFeature = GetComponent<CharactersFeature>();
-        _levelFeature = FindAnyObjectOfType<LevelFeature>();
-    }
 
     protected override void Listen(bool on)
     {

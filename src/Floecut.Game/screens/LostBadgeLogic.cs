@@ -1,5 +1,5 @@
-using Floecut.Game.Frame;
 using Floecut.Engine.UI;
+using Floecut.Game.Frame;
 
 namespace Floecut.Game.Screens;
 
@@ -7,7 +7,7 @@ namespace Floecut.Game.Screens;
 /// The lost level's counterpart of the win star: a badge on the end screen shown only when the level is lost, so
 /// both results open with a picture above the text.
 /// </summary>
-public sealed class LostBadgeLogic : Behaviour
+public sealed class LostBadgeLogic : ListeningBehaviour
 {
     [NonSerialized]
     public LevelFeature? _levelFeature;
@@ -17,14 +17,9 @@ public sealed class LostBadgeLogic : Behaviour
 
     protected override void Awake() => _levelFeature = FindAnyObjectOfType<LevelFeature>();
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
-        if (_levelFeature is not null) _levelFeature.ShowEndScreen += ShowBadge;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_levelFeature is not null) _levelFeature.ShowEndScreen -= ShowBadge;
+        if (_levelFeature is not null) Toggle(ref _levelFeature.ShowEndScreen, ShowBadge, on);
     }
 
     public void ShowBadge(bool win)

@@ -12,7 +12,7 @@ namespace Floecut.Game.Slicing;
 /// width of the ice and a burst of small chips jumps out of it as the pieces part. Pure show: it reads the cut
 /// from the gesture and the hub, and draws nothing from the game's shared random generator.
 /// </summary>
-public sealed class CutCrackLogic : Behaviour
+public sealed class CutCrackLogic : ListeningBehaviour
 {
     public const float FlashTime = 0.6f;
     public const float EffectLife = 1.4f;
@@ -47,14 +47,9 @@ public sealed class CutCrackLogic : Behaviour
         _drawLine = GetComponent<DrawLineLogic>();
     }
 
-    protected override void OnEnable()
+    protected override void Listen(bool on)
     {
-        if (_levelFeature is not null) _levelFeature.IceSliced += Crack;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_levelFeature is not null) _levelFeature.IceSliced -= Crack;
+        if (_levelFeature is not null) Toggle(ref _levelFeature.IceSliced, Crack, on);
     }
 
     public void Crack(List<GameObject> pieces)
