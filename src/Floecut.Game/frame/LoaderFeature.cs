@@ -22,7 +22,15 @@ public sealed class LoaderFeature : Behaviour
     /// <summary>Seconds the bar takes from empty to full.</summary>
     public float fillTime = 2f;
 
-    protected override void Start() => StartRoutine(Load());
+    /// <summary>A floe template cut once behind the bar, so that the player's first cut runs at full speed.</summary>
+    public IceRefs? warmUpFloe;
+
+    protected override void Start()
+    {
+        StartRoutine(Load());
+        CodeWarmUp.Start();
+        StartRoutine(CutWarmUp.Run(warmUpFloe));
+    }
 
     // The bar runs on real time: the first level's lesson freezes game time as soon as it is set up, and a bar
     // on game time would then stall just short of full and cover the lesson for good.
