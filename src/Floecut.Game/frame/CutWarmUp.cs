@@ -23,7 +23,6 @@ public static class CutWarmUp
     public static IEnumerator Run(IceRefs? template)
     {
         if (template is null) yield break;
-        yield return null; // the loading screen's first frame goes out first
         GameObject floe = EngineObject.Instantiate(template.GameObject, Place, Quaternion.Identity);
         Detach(floe);
         yield return null; // the floe's cutter builds its hull when it starts

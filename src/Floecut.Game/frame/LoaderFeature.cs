@@ -28,8 +28,16 @@ public sealed class LoaderFeature : Behaviour
     protected override void Start()
     {
         StartRoutine(Load());
+        StartRoutine(WarmUp());
+    }
+
+    /// <summary>Compiles ahead what a level will run, once the bar is on screen.</summary>
+    private IEnumerator WarmUp()
+    {
+        yield return null; // the loading screen's first frame goes out first
         CodeWarmUp.Start();
-        StartRoutine(CutWarmUp.Run(warmUpFloe));
+        IEnumerator cut = CutWarmUp.Run(warmUpFloe);
+        while (cut.MoveNext()) yield return cut.Current;
     }
 
     // The bar runs on real time: the first level's lesson freezes game time as soon as it is set up, and a bar
