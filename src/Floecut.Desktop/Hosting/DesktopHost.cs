@@ -13,6 +13,7 @@ using Floecut.Engine.Input;
 using Floecut.Engine.Rendering;
 using Floecut.Engine.Storage;
 using Floecut.Game.Content;
+using Floecut.Game.Frame;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -51,6 +52,8 @@ public sealed class DesktopHost : IDisposable
         // settings, the game's content, its first scene and the font's glyphs (none of which touch GL) get ready on
         // workers meanwhile.
         // The loading screen's scene reads no settings, so the database opens beside it rather than before it.
+        // A worker also compiles the host's, the engine's and the game's code while the display is busy.
+        CodeWarmUp.Start(typeof(DesktopHost).Assembly);
         string settingsFile = Path.Combine(DataDirectory, SqliteSettingsStore.DefaultFileName);
         Task<SqliteSettingsStore> opening = Task.Run(() => new SqliteSettingsStore(settingsFile));
         Task<Runtime> preparing = Task.Run(() => PrepareRuntime(options, DataDirectory));

@@ -16,13 +16,17 @@ public static class CodeWarmUp
 {
     private static Task? s_running;
 
-    /// <summary>Starts the compilation once per process; later calls return the same task.</summary>
-    public static Task Start() => s_running ??= Task.Run(PrepareAll);
+    /// <summary>
+    /// Starts the compilation once per process, of <paramref name="first"/> (a host's own code, say) and then the
+    /// engine's and the game's; later calls return the same task.
+    /// </summary>
+    public static Task Start(params Assembly[] first) => s_running ??= Task.Run(() => PrepareAll(first));
 
-    private static void PrepareAll()
+    private static void PrepareAll(Assembly[] first)
     {
-        Prepare(typeof(CodeWarmUp).Assembly);
+        foreach (Assembly assembly in first) Prepare(assembly);
         Prepare(typeof(Behaviour).Assembly);
+        Prepare(typeof(CodeWarmUp).Assembly);
     }
 
     private static void Prepare(Assembly assembly)
