@@ -13,6 +13,7 @@ using Floecut.Engine.Input;
 using Floecut.Engine.Rendering;
 using Floecut.Engine.Storage;
 using Floecut.Game.Content;
+using Floecut.Game.Frame;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -48,17 +49,26 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         DataDirectory = DataFolder.Resolve(options.DataDirectory);
         // Opening the window takes a quarter of a second of waiting on the display; the engine, the saved
-        // settings and the game's content (none of which touch GL) get ready on a worker meanwhile.
-        Task<(Runtime, SqliteSettingsStore)> preparing = Task.Run(() => PrepareRuntime(options, DataDirectory));
+        // settings, the game's content, its first scene and the font's glyphs (none of which touch GL) get ready on
+        // workers meanwhile.
+        // The loading screen's scene reads no settings, so the database opens beside it rather than before it.
+        // A worker also compiles the host's, the engine's and the game's code while the display is busy.
+        CodeWarmUp.Start(typeof(DesktopHost).Assembly);
+        string settingsFile = Path.Combine(DataDirectory, SqliteSettingsStore.DefaultFileName);
+        Task<SqliteSettingsStore> opening = Task.Run(() => new SqliteSettingsStore(settingsFile));
+        Task<Runtime> preparing = Task.Run(() => PrepareRuntime(options, DataDirectory));
+        Task<UiFontGlyphs?> glyphs = UiFont.RasteriseAsync();
         OpenWindow(options.WindowWidth, options.WindowHeight);
-        (_runtime, _settings) = preparing.GetAwaiter().GetResult();
+        _runtime = preparing.GetAwaiter().GetResult();
+        _settings = opening.GetAwaiter().GetResult();
+        _runtime.SetService<ISettingsStore>(_settings);
         _runtime.MakeCurrent();
         _audio = AudioDevice.Open();
         if (_audio.Output is { } output) _runtime.SetService<IAudioOutput>(output);
         if (options.Autoplay) _bot = new LevelBot();
         _textures = new SpriteTextures();
         _world = new WorldRenderer(_textures);
-        _font = new UiFont();
+        _font = new UiFont(glyphs);
         _ui = new UiRenderer(_font, _textures) { SpriteLookup = SpriteLibrary.Find };
         UpdateScreenSize();
     }
@@ -72,7 +82,8 @@ public sealed class DesktopHost : IDisposable
             Log.Error("No scene is registered; there is nothing to show.");
             return ExitCodes.Failure;
         }
-        _runtime.Scenes.LoadImmediately(first);
+        // The worker normally has the first scene up already; if building it failed there, it is tried again here.
+        if (_runtime.Scenes.ActiveSceneName.Length == 0) _runtime.Scenes.LoadImmediately(first);
         int frames = 0;
         bool quit = false;
         while (!quit)
@@ -138,17 +149,30 @@ public sealed class DesktopHost : IDisposable
         SetExitKey(KeyboardKey.Null);
     }
 
-    private static (Runtime, SqliteSettingsStore) PrepareRuntime(HostOptions options, string dataDirectory)
+    private static Runtime PrepareRuntime(HostOptions options, string dataDirectory)
     {
         var runtime = new Runtime();
         // The game reads the overlay and bot switches from here.
         runtime.SetService(options);
         runtime.SetService(new LaunchOptions { ShowFrameRate = options.ShowFps, Autoplay = options.Autoplay });
         runtime.Get<AnalyticsClient>().DataFolder = dataDirectory;
-        var settings = new SqliteSettingsStore(Path.Combine(dataDirectory, SqliteSettingsStore.DefaultFileName));
-        runtime.SetService<ISettingsStore>(settings);
         RegisterContent(runtime);
-        return (runtime, settings);
+        LoadFirstScene(runtime);
+        return runtime;
+    }
+
+    /// <summary>Builds the loading screen's scene ahead; its components start with the first frame, on the main thread.</summary>
+    private static void LoadFirstScene(Runtime runtime)
+    {
+        if (runtime.Scenes.FirstSceneName is not { } first) return;
+        try
+        {
+            runtime.Scenes.LoadImmediately(first);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The first scene could not be built ahead of the window; building it again on the main thread. {e.Message}");
+        }
     }
 
     /// <summary>The game's scenes; should registering them fail, the stand-in scene keeps the window alive.</summary>

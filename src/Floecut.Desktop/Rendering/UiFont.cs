@@ -24,27 +24,86 @@ public sealed class UiFont : IDisposable
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
     ];
 
+    /// <summary>Space around each glyph in the atlas, as raylib leaves it when it loads a font itself.</summary>
+    private const int GlyphPadding = 4;
+
     private readonly bool _loaded;
 
     public UiFont()
+        : this(Rasterise())
     {
-        string? path = FindFile();
-        if (path is not null)
+    }
+
+    /// <summary>Uploads glyphs rasterised ahead (see <see cref="RasteriseAsync"/>); null falls back to the built-in font.</summary>
+    public UiFont(Task<UiFontGlyphs?> rasterising)
+        : this(rasterising.GetAwaiter().GetResult())
+    {
+    }
+
+    private unsafe UiFont(UiFontGlyphs? glyphs)
+    {
+        if (glyphs is not null)
         {
-            int[] codepoints = Codepoints();
-            Font font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (IsFontValid(font) && font.GlyphCount > 0)
+            Font font = new()
             {
-                // Mipmaps keep small labels crisp: the atlas is drawn well below its size for most text.
-                GenTextureMipmaps(ref font.Texture);
+                BaseSize = AtlasSize,
+                GlyphCount = glyphs.Count,
+                GlyphPadding = GlyphPadding,
+                Texture = LoadTextureFromImage(glyphs.Atlas),
+                Recs = glyphs.Recs,
+                Glyphs = glyphs.Info,
+            };
+            UnloadImage(glyphs.Atlas);
+            if (IsFontValid(font))
+            {
+                if (font.Texture.Mipmaps <= 1) GenTextureMipmaps(ref font.Texture);
                 SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
                 _loaded = true;
                 return;
             }
+            UnloadFont(font);
         }
         Log.Message("No TrueType font found on this system; labels use the built-in font.");
         Font = GetFontDefault();
+    }
+
+    /// <summary>
+    /// Finds the font file and rasterises its glyphs on a worker: all of raylib's font loading but the texture upload
+    /// is plain CPU work, and at a tenth of a second it would otherwise hold back the first frame.
+    /// </summary>
+    public static Task<UiFontGlyphs?> RasteriseAsync() => Task.Run(Rasterise);
+
+    private static unsafe UiFontGlyphs? Rasterise()
+    {
+        string? path = FindFile();
+        if (path is null) return null;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+        int[] codepoints = Codepoints();
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+        {
+            GlyphInfo* glyphs = LoadFontData(file, data.Length, AtlasSize, wanted, codepoints.Length, FontType.Default);
+            if (glyphs is null) return null;
+            Rectangle* recs = null;
+            Image atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+            // Mipmaps keep small labels crisp: the atlas is drawn well below its size for most text. Made here rather
+            // than by the GPU driver, which with software GL spends most of the font's load on them.
+            ImageMipmaps(&atlas);
+            return new UiFontGlyphs(glyphs, recs, codepoints.Length, atlas);
+        }
     }
 
     public Font Font { get; }

@@ -12,7 +12,8 @@ namespace Floecut.Engine.Particles;
 /// A CPU particle effect. While playing it emits for <see cref="Duration"/> seconds (again and again when
 /// <see cref="Looping"/>), at a steady rate plus bursts; each particle flies from the shape with gravity until its
 /// lifetime is over. The engine's <see cref="ParticleSystemUpdater"/> advances it after the frame update; the host
-/// draws <see cref="Particles"/>. Storage is sized from <see cref="MaxParticles"/> once, so frames allocate nothing.
+/// draws <see cref="Particles"/>. Storage is sized once for the peak the emission settings give (at most
+/// <see cref="MaxParticles"/>), so frames allocate nothing; it grows only for an effect that outruns that estimate.
 /// </summary>
 /// <remarks>
 /// Draws come from the effect's own generator, never from the game's shared one, so effects cannot change the
@@ -106,6 +107,7 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     public void Emit(int count)
     {
         EnsureCapacity();
+        if (_count + count > _particles.Length) Grow(_count + count);
         Matrix4x4 world = Transform.LocalToWorldMatrix;
         for (int i = 0; i < count && _count < _particles.Length && _count < MaxParticles; i++) EmitOne(world);
     }
@@ -131,10 +133,36 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         Stop(clear: true);
     }
 
+    /// <summary>
+    /// Room for the particles the settings can have alive at once: the rate over a lifetime plus the bursts that
+    /// overlap in one. Every sinking piece carries fresh effects, and storage for the full cap would be most of
+    /// what a cut allocates.
+    /// </summary>
     private void EnsureCapacity()
     {
-        int wanted = Math.Max(MaxParticles, 0);
+        if (_particles.Length == 0) Grow(ExpectedPeak());
+    }
+
+    private void Grow(int needed)
+    {
+        int cap = Math.Max(MaxParticles, 0);
+        int wanted = Math.Min(cap, Math.Max(needed, _particles.Length * 2));
         if (_particles.Length < wanted) Array.Resize(ref _particles, wanted);
+    }
+
+    private int ExpectedPeak()
+    {
+        float lifetime = MathF.Max(StartLifetime.Min, StartLifetime.Max);
+        if (!float.IsFinite(lifetime) || lifetime <= 0f) return 16;
+        float rate = Emission.Enabled && Emission.RateOverTime > 0f ? Emission.RateOverTime * lifetime : 0f;
+        float cycles = Duration > 0f ? MathF.Ceiling(lifetime / Duration) : 1f;
+        float bursts = 0f;
+        if (Emission.Enabled)
+        {
+            foreach (ParticleBurst burst in Emission.Bursts ?? []) bursts += Math.Max(burst.Count, 0);
+        }
+        float peak = MathF.Ceiling(rate) + bursts * cycles + 1f;
+        return peak < MaxParticles ? (int)peak : MaxParticles;
     }
 
     private void Advance(float dt)

@@ -119,6 +119,9 @@ public sealed class LevelRunner : IDisposable
     {
         if (scene.Name != nameof(EnumScene.Game)) return;
         _loadedThisFrame = true;
+        // A player's loading screen lasts seconds of real time and the simulation passes it in a fraction of one;
+        // the code warm-up behind it gets the time the bar would have given it, so cut times are a player's.
+        if (_gameLoads == 0) CodeWarmUp.Start().Wait();
         _gameLoads++;
         _levelFrames = 0;
         if (Bot.SkipPresses > _skipsCounted)

@@ -58,6 +58,9 @@ public sealed class RunReport
 
     public double WorstCutMilliseconds => CutMilliseconds.Count > 0 ? CutMilliseconds.Max() : 0;
 
+    /// <summary>The launch's first cut: the one that pays for whatever the warm-up left uncompiled.</summary>
+    public double FirstCutMilliseconds => CutMilliseconds.Count > 0 ? CutMilliseconds[0] : 0;
+
     /// <summary>True when the objects alive after a reload never exceed those after the first reload.</summary>
     public bool ObjectsStayFlat => ObjectsAfterReload.Count == 0 || ObjectsAfterReload.Max() <= ObjectsAfterReload[0];
 
@@ -68,7 +71,7 @@ public sealed class RunReport
         text.AppendLine($"exceptions {Exceptions}{(FirstException is null ? "" : $"; first:\n{FirstException}")}");
         text.AppendLine($"logged errors {LoggedErrors}{(FirstLoggedError is null ? "" : $"; first: {FirstLoggedError}")}");
         text.AppendLine($"frames {Frames} in {WallSeconds:F1} s: {FramesPerSecond:F0} frames/s of simulation");
-        text.AppendLine($"cuts {CutMilliseconds.Count}: median {MedianCutMilliseconds:F2} ms, worst {WorstCutMilliseconds:F2} ms");
+        text.AppendLine($"cuts {CutMilliseconds.Count}: median {MedianCutMilliseconds:F2} ms, worst {WorstCutMilliseconds:F2} ms, first {FirstCutMilliseconds:F2} ms");
         text.AppendLine($"steady play: {BytesPerSteadyFrame:F1} bytes/frame over {SteadyFrames} frames, worst frame {WorstSteadyFrameBytes} bytes");
         text.AppendLine(ManagedBytesAfterWarmUp == 0
             ? $"managed memory: start {Megabytes(ManagedBytesAtStart):F1} MB, end {Megabytes(ManagedBytesAtEnd):F1} MB"

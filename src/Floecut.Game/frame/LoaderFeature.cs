@@ -22,7 +22,23 @@ public sealed class LoaderFeature : Behaviour
     /// <summary>Seconds the bar takes from empty to full.</summary>
     public float fillTime = 2f;
 
-    protected override void Start() => StartRoutine(Load());
+    /// <summary>A floe template cut once behind the bar, so that the player's first cut runs at full speed.</summary>
+    public IceRefs? warmUpFloe;
+
+    protected override void Start()
+    {
+        StartRoutine(Load());
+        StartRoutine(WarmUp());
+    }
+
+    /// <summary>Compiles ahead what a level will run, once the bar is on screen.</summary>
+    private IEnumerator WarmUp()
+    {
+        yield return null; // the loading screen's first frame goes out first
+        CodeWarmUp.Start();
+        IEnumerator cut = CutWarmUp.Run(warmUpFloe);
+        while (cut.MoveNext()) yield return cut.Current;
+    }
 
     // The bar runs on real time: the first level's lesson freezes game time as soon as it is set up, and a bar
     // on game time would then stall just short of full and cover the lesson for good.

@@ -29,6 +29,28 @@ public class ParticleSystemTests
         return ps;
     }
 
+    [Theory]
+    [InlineData(0f, 5, 50, 50)]      // a burst-sized effect asked for more than its bursts
+    [InlineData(10f, 0, 5000, 1000)] // never beyond the cap
+    [InlineData(0f, 0, 1, 1)]
+    public void Emit_MoreThanTheSettingsSuggest_StillEmitsUpToTheCap(float rate, int burst, int asked, int expected)
+    {
+        using var sim = new Simulation(0.1f);
+        ParticleSystem? ps = null;
+        sim.LoadScene(_ => ps = Effect(new GameObject("spray"), p =>
+        {
+            p.Emission.RateOverTime = rate;
+            p.Emission.Bursts = burst > 0 ? [new ParticleBurst(0f, burst)] : [];
+            p.StartLifetime = 2f;
+            p.StartSpeed = 0f;
+        }));
+        sim.Step();
+        ps!.Play();
+        ps.Emit(asked);
+
+        Assert.Equal(expected, ps.ParticleCount);
+    }
+
     [Fact]
     public void MeshShape_EmitsOnTheRenderersWorldTriangles_WeightedByArea()
     {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Floecut.Engine.Core;
+using Floecut.Engine.Diagnostics;
 using Floecut.Engine.UI;
 using Floecut.Game.Frame;
+using Floecut.Game.Slicing;
 
 namespace Floecut.Game.Tests.Frame;
 
@@ -83,5 +86,21 @@ public class LoaderTests
         LoaderFeature loader = game.Find<LoaderFeature>()!;
         game.Sim.StepUntil(() => !loader.refs!.view!.IsShown, 300);
         Assert.False(loader.refs!.view!.IsShown);
+    }
+
+    [Fact]
+    public void CutWarmUp_BehindTheBar_LeavesNoFloeBehindAndTheLevelStartsAsUsual()
+    {
+        using LogCapture log = Log.Capture();
+        using var game = new GameLaunch(untilLevelReady: false);
+        game.Sim.Runtime.Scenes.BackgroundLoadFrames = 30; // the start scene stays up while the warm-up runs
+        game.Sim.Step(10);
+
+        Assert.Empty(EngineObject.FindObjectsOfType<Frangor>());
+        Assert.True(game.StepUntilLevelReady());
+        Assert.Null(game.Hub.lastIce);
+        Assert.Single(EngineObject.FindObjectsOfType<Frangor>());
+        Assert.Empty(log.Errors);
+        Assert.Empty(log.Warnings);
     }
 }

@@ -126,11 +126,19 @@ public static class SpriteLibrary
         c.Fill(Shapes.RoundedBox(P(s, 0.5f, 0.5f), V(s, 0.4f, 0.4f), 0.08f * s), white));
 
     /// <summary>Every sprite with its default size.</summary>
-    public static IReadOnlyList<SpriteImage> All() =>
+    public static IReadOnlyList<SpriteImage> All() => PaintAll(
     [
-        HappyEmoji(), SadEmoji(), PointingHand(), GlowRing(), CoinIcon(), SoundOnIcon(), SoundOffIcon(),
-        VibrationIcon(), Cross(), ButtonBackground(), ConfettiSquare(),
-    ];
+        () => HappyEmoji(), () => SadEmoji(), () => PointingHand(), () => GlowRing(), () => CoinIcon(), () => SoundOnIcon(),
+        () => SoundOffIcon(), () => VibrationIcon(), () => Cross(), () => ButtonBackground(), () => ConfettiSquare(),
+    ]);
+
+    /// <summary>Each picture on its own canvas, so they paint side by side; the start-up waits for all of them.</summary>
+    private static SpriteImage[] PaintAll(Func<SpriteImage>[] painters)
+    {
+        var images = new SpriteImage[painters.Length];
+        Parallel.For(0, painters.Length, i => images[i] = painters[i]());
+        return images;
+    }
 
     private static void Face(SpriteCanvas c, float s)
     {

@@ -37,6 +37,7 @@ public static class LoaderScreenBuilder
         LoaderFeature loader = canvas.AddComponent<LoaderFeature>();
         loader.refs = refs;
         loader.fillTime = FillTime;
+        loader.warmUpFloe = Templates.FloeTemplates.Create(Meshes.FloeMeshes.Star());
         return loader;
     }
 }
