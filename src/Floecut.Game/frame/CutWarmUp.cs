@@ -20,7 +20,7 @@ public static class CutWarmUp
 
     private const float ProbeHeight = 20f;
 
-    public static IEnumerator Run(IceRefs? template)
+    public static IEnumerator Run(IceRefs? template, GameObject? crackTemplate = null)
     {
         if (template is null) yield break;
         GameObject floe = EngineObject.Instantiate(template.GameObject, Place, Quaternion.Identity);
@@ -33,6 +33,16 @@ public static class CutWarmUp
         if (pieces.Count > 0) Cut(pieces[0], Vector3.UnitZ, pieces);
         foreach (GameObject piece in pieces) EngineObject.DestroyImmediate(piece);
         if (floe.IsAlive) EngineObject.DestroyImmediate(floe);
+        Crack(crackTemplate);
+    }
+
+    /// <summary>The first crack of a launch makes the first copy of its template and fills its chips' storage.</summary>
+    private static void Crack(GameObject? template)
+    {
+        if (template is null) return;
+        GameObject crack = EngineObject.Instantiate(template, Place, Quaternion.Identity);
+        CutCrackLogic.Rehearse(crack, Place, Place + Vector3.UnitX * 4f);
+        EngineObject.DestroyImmediate(crack);
     }
 
     /// <summary>Splits the floe through its middle and probes the pieces, which builds their collider shapes.</summary>

@@ -25,6 +25,9 @@ public sealed class LoaderFeature : Behaviour
     /// <summary>A floe template cut once behind the bar, so that the player's first cut runs at full speed.</summary>
     public IceRefs? warmUpFloe;
 
+    /// <summary>The cut's crack effect, played once behind the bar for the same reason.</summary>
+    public GameObject? warmUpCrack;
+
     protected override void Start()
     {
         StartRoutine(Load());
@@ -36,7 +39,7 @@ public sealed class LoaderFeature : Behaviour
     {
         yield return null; // the loading screen's first frame goes out first
         CodeWarmUp.Start();
-        IEnumerator cut = CutWarmUp.Run(warmUpFloe);
+        IEnumerator cut = CutWarmUp.Run(warmUpFloe, warmUpCrack);
         while (cut.MoveNext()) yield return cut.Current;
     }
 

@@ -20,7 +20,10 @@ public sealed class CutCrackLogic : ListeningBehaviour
     /// <summary>How far along the cut's plane either side of the line the seam is looked for.</summary>
     private const float SeamReach = 14f;
 
-    private const float SeamStep = 0.2f;
+    /// <summary>Spacing of the first, coarse rays along the seam; its two ends are then narrowed down by halving.</summary>
+    private const float SeamStep = 0.5f;
+
+    private const int EndRefinements = 4;
     private const float ProbeFrom = 1f;
     private const float ProbeLength = 3f;
     private const float JagSpacing = 0.45f;
@@ -67,20 +70,66 @@ public sealed class CutCrackLogic : ListeningBehaviour
         Destroy(crack, EffectLife);
     }
 
-    /// <summary>Where the cut's vertical plane crosses the ice top: the first and last ice found along it.</summary>
+    /// <summary>
+    /// Where the cut's vertical plane crosses the ice top: the first and last ice found along it. Coarse rays find
+    /// both ends to within a step, then each end is halved in a few rays more; the cut's own frame pays for these.
+    /// </summary>
     private static bool FindSeam(Vector3 onPlane, Vector3 along, out Vector3 from, out Vector3 to)
     {
         from = to = default;
-        bool found = false;
+        float first = float.NaN, last = float.NaN;
         for (float s = -SeamReach; s <= SeamReach; s += SeamStep)
         {
-            Vector3 p = onPlane + along * s;
-            if (!Physics.Raycast(new Vector3(p.X, ProbeFrom, p.Z), -Vector3.UnitY, out RaycastHit hit, ProbeLength, FloeLayers)) continue;
-            if (!found) from = hit.Point;
-            to = hit.Point;
-            found = true;
+            if (!Probe(onPlane + along * s, out _)) continue;
+            if (float.IsNaN(first)) first = s;
+            last = s;
         }
-        return found && Vector3.DistanceSquared(from, to) > SeamStep * SeamStep;
+        if (float.IsNaN(first)) return false;
+        from = Edge(onPlane, along, first, first - SeamStep);
+        to = Edge(onPlane, along, last, last + SeamStep);
+        return Vector3.DistanceSquared(from, to) > SeamStep * SeamStep;
+    }
+
+    /// <summary>The ice point nearest the water between an ice spot and a water spot along the seam.</summary>
+    private static Vector3 Edge(Vector3 onPlane, Vector3 along, float onIce, float overWater)
+    {
+        Probe(onPlane + along * onIce, out Vector3 best);
+        for (int i = 0; i < EndRefinements; i++)
+        {
+            float middle = (onIce + overWater) * 0.5f;
+            if (Probe(onPlane + along * middle, out Vector3 point))
+            {
+                onIce = middle;
+                best = point;
+            }
+            else
+            {
+                overWater = middle;
+            }
+        }
+        return best;
+    }
+
+    private static bool Probe(Vector3 p, out Vector3 point)
+    {
+        bool hit = Physics.Raycast(new Vector3(p.X, ProbeFrom, p.Z), -Vector3.UnitY, out RaycastHit found, ProbeLength, FloeLayers);
+        point = found.Point;
+        return hit;
+    }
+
+    /// <summary>
+    /// Plays a crack between two points on a copy the caller owns, without a level: the loading screen runs one on
+    /// a throwaway copy so the first real crack does not pay for the first copy of its template.
+    /// </summary>
+    public static void Rehearse(GameObject crack, Vector3 from, Vector3 to)
+    {
+        if (crack.GetComponent<LineRenderer>() is { } line)
+        {
+            ReadOnlySpan<Vector3> seam = [from, to];
+            line.SetPositions(seam);
+            line.Material.FadeTo(0f, FlashTime).WithEasing(Easing.InCubic);
+        }
+        Chips(crack, from, to);
     }
 
     private void Flash(GameObject crack, Vector3 from, Vector3 to)

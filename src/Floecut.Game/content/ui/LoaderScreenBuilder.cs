@@ -38,6 +38,7 @@ public static class LoaderScreenBuilder
         loader.refs = refs;
         loader.fillTime = FillTime;
         loader.warmUpFloe = Templates.FloeTemplates.Create(Meshes.FloeMeshes.Star());
+        loader.warmUpCrack = Templates.EffectTemplates.Crack();
         return loader;
     }
 }
