@@ -73,6 +73,104 @@ public static class MeshChecks
         return null;
     }
 
+    /// <summary>The hull's own equality distance: positions closer than this are one point.</summary>
+    public const float HullEquality = 1e-5f;
+
+    /// <summary>
+    /// The directed edges, after welding at <see cref="HullEquality"/>, that the mesh's non-degenerate triangles do not
+    /// use as often in one direction as in the other; none for a closed surface. Once each way is the rule; twice each
+    /// way is a closed surface too, where two parts of a piece touch along an edge (a cut through a concave corner).
+    /// </summary>
+    public static List<(Vector3 From, Vector3 To, int Forward, int Back)> UnmatchedEdges(Mesh mesh)
+    {
+        int[] weld = Weld(mesh.Vertices, HullEquality);
+        Dictionary<(int, int), int> directed = DirectedEdges(mesh, weld);
+        var unmatched = new List<(Vector3, Vector3, int, int)>();
+        foreach (((int from, int to), int count) in directed)
+        {
+            int back = directed.GetValueOrDefault((to, from));
+            if (count != back) unmatched.Add((mesh.Vertices[from], mesh.Vertices[to], count, back));
+        }
+        return unmatched;
+    }
+
+    /// <summary>
+    /// Edges, after welding, where the surface folds back onto itself: the two triangles meeting there lie on the same
+    /// side of the edge in one plane, so the solid between them has no thickness.
+    /// </summary>
+    public static List<(Vector3 From, Vector3 To, Vector3 Third1, Vector3 Third2)> Fins(Mesh mesh)
+    {
+        int[] weld = Weld(mesh.Vertices, HullEquality);
+        var third = new Dictionary<(int, int), List<int>>();
+        int[] t = mesh.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            int a = weld[t[i]], b = weld[t[i + 1]], c = weld[t[i + 2]];
+            if (a == b || b == c || c == a) continue;
+            foreach ((int from, int to, int other) in new[] { (a, b, c), (b, c, a), (c, a, b) })
+            {
+                if (!third.TryGetValue((from, to), out List<int>? list)) third[(from, to)] = list = [];
+                list.Add(other);
+            }
+        }
+        var fins = new List<(Vector3, Vector3, Vector3, Vector3)>();
+        foreach (((int from, int to), List<int> others) in third)
+        {
+            if (from > to || !third.TryGetValue((to, from), out List<int>? back)) continue;
+            Vector3 p = mesh.Vertices[from], q = mesh.Vertices[to];
+            foreach (int c1 in others)
+            {
+                foreach (int c2 in back)
+                {
+                    if (FoldAngle(p, q, mesh.Vertices[c1], mesh.Vertices[c2]) < 1e-5) fins.Add((p, q, mesh.Vertices[c1], mesh.Vertices[c2]));
+                }
+            }
+        }
+        return fins;
+    }
+
+    /// <summary>Ten times the hull's equality distance: edges shorter and triangles narrower than this take no part in the fin test.</summary>
+    public const double FinWidth = 1e-4;
+
+    /// <summary>The angle at edge pq between the triangles towards c1 and towards c2, in double precision.</summary>
+    private static double FoldAngle(Vector3 p, Vector3 q, Vector3 c1, Vector3 c2)
+    {
+        double ex = q.X - p.X, ey = q.Y - p.Y, ez = q.Z - p.Z;
+        double length = Math.Sqrt(ex * ex + ey * ey + ez * ez);
+        if (length < FinWidth) return Math.PI;
+        ex /= length; ey /= length; ez /= length;
+        (double, double, double) Across(Vector3 c)
+        {
+            double x = c.X - p.X, y = c.Y - p.Y, z = c.Z - p.Z;
+            double along = x * ex + y * ey + z * ez;
+            return (x - along * ex, y - along * ey, z - along * ez);
+        }
+        (double ux, double uy, double uz) = Across(c1);
+        (double vx, double vy, double vz) = Across(c2);
+        // A fin is a sheet one can see. A sliver whose third corner lies within FinWidth of the edge's line (the dust a
+        // plane grazing an earlier rim leaves, or a crack closed along the edge) has no direction worth measuring.
+        const double smallest = FinWidth * FinWidth;
+        if (ux * ux + uy * uy + uz * uz < smallest || vx * vx + vy * vy + vz * vz < smallest) return Math.PI;
+        double dot = ux * vx + uy * vy + uz * vz;
+        double cx = uy * vz - uz * vy, cy = uz * vx - ux * vz, cz = ux * vy - uy * vx;
+        return Math.Atan2(Math.Sqrt(cx * cx + cy * cy + cz * cz), dot);
+    }
+
+    private static Dictionary<(int, int), int> DirectedEdges(Mesh mesh, int[] weld)
+    {
+        var directed = new Dictionary<(int, int), int>();
+        int[] t = mesh.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            int a = weld[t[i]], b = weld[t[i + 1]], c = weld[t[i + 2]];
+            if (a == b || b == c || c == a) continue;
+            Count(directed, a, b);
+            Count(directed, b, c);
+            Count(directed, c, a);
+        }
+        return directed;
+    }
+
     /// <summary>Signed enclosed volume (positive for outward-facing triangles).</summary>
     public static double Volume(Mesh mesh)
     {
@@ -112,7 +210,7 @@ public static class MeshChecks
     /// Maps each vertex to one representative of its cluster: positions within the weld tolerance of each other are
     /// joined transitively, so a run of near-coincident cut points collapses as one.
     /// </summary>
-    private static int[] Weld(Vector3[] positions)
+    private static int[] Weld(Vector3[] positions, float tolerance = WeldTolerance)
     {
         var parent = new int[positions.Length];
         for (int i = 0; i < parent.Length; i++) parent[i] = i;
@@ -120,7 +218,7 @@ public static class MeshChecks
         for (int i = 0; i < positions.Length; i++)
         {
             Vector3 p = positions[i];
-            (long x, long y, long z) = Cell(p);
+            (long x, long y, long z) = Cell(p, tolerance);
             for (long dx = -1; dx <= 1; dx++)
             for (long dy = -1; dy <= 1; dy++)
             for (long dz = -1; dz <= 1; dz++)
@@ -128,7 +226,7 @@ public static class MeshChecks
                 if (!cells.TryGetValue((x + dx, y + dy, z + dz), out List<int>? list)) continue;
                 foreach (int j in list)
                 {
-                    if (Vector3.Distance(positions[j], p) <= WeldTolerance) Union(parent, i, j);
+                    if (Vector3.Distance(positions[j], p) <= tolerance) Union(parent, i, j);
                 }
             }
             if (!cells.TryGetValue((x, y, z), out List<int>? own)) cells[(x, y, z)] = own = [];
@@ -163,6 +261,6 @@ public static class MeshChecks
         public static Vector3D operator *(int k, Vector3D a) => new(k * a.X, k * a.Y, k * a.Z);
     }
 
-    private static (long, long, long) Cell(Vector3 p) =>
-        ((long)MathF.Floor(p.X / WeldTolerance), (long)MathF.Floor(p.Y / WeldTolerance), (long)MathF.Floor(p.Z / WeldTolerance));
+    private static (long, long, long) Cell(Vector3 p, float size) =>
+        ((long)MathF.Floor(p.X / size), (long)MathF.Floor(p.Y / size), (long)MathF.Floor(p.Z / size));
 }

@@ -12,25 +12,52 @@ public sealed partial class FastHull
     [ThreadStatic] private static int[]? vertexMapScratch;
     [ThreadStatic] private static TriangleCrossing[]? crossingScratch;
     [ThreadStatic] private static List<Vector3>? cutEdgeScratch;
+    [ThreadStatic] private static float[]? distanceScratch;
+
+    // Two crossings of one edge closer than this are one point to every later step (the hull's own equality is 1e-5).
+    private const float sharedCrossingTolerance = 5e-6f;
 
     public void Split(Vector3 localPointOnPlane, Vector3 localPlaneNormal, bool fillCut, UvMapper? uvMapper,
         ColorMapper? colorMapper, out IHull resultA, out IHull resultB)
     {
         Vector3 normal = VectorMath.Approximately(localPlaneNormal, Vector3.Zero) ? Vector3.UnitY : localPlaneNormal;
 
-        // First pass: where everything goes, so each half is allocated once at its exact size and written in place.
         SplitLayout layout = ClassifyVertices(localPointOnPlane, normal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap);
-        CrossTriangles(ref layout, vertexAbovePlane, localPointOnPlane, normal, out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges);
+        (FastHull a, FastHull b) = SplitClassified(layout, vertexAbovePlane, oldToNewVertexMap, localPointOnPlane, normal, fillCut, uvMapper, colorMapper, true);
+
+        // A face lying in the plane goes with the points on it, above; where it bounds the solid below and the half
+        // above is kept, that half would carry it as a sheet of no thickness. Such faces go to their own side instead.
+        if (layout.NearPlane >= 3 && MoveFlatFacesToTheirSide(a, b, normal, vertexAbovePlane))
+        {
+            layout = NumberVertices(vertexAbovePlane);
+            (a, b) = SplitClassified(layout, vertexAbovePlane, oldToNewVertexMap, localPointOnPlane, normal, fillCut, uvMapper, colorMapper, false);
+        }
+        resultA = a;
+        resultB = b;
+    }
+
+    /// <summary>The split for a given side of every vertex: crossings, cap, both halves written in place, validation.</summary>
+    private (FastHull A, FastHull B) SplitClassified(SplitLayout layout, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
+        Vector3 pointOnPlane, Vector3 normal, bool fillCut, UvMapper? uvMapper, ColorMapper? colorMapper, bool warn)
+    {
+        // First pass: where everything goes, so each half is allocated once at its exact size and written in place.
+        CrossTriangles(ref layout, vertexAbovePlane, pointOnPlane, normal, out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges);
 
         CutFace? cap = null;
         if (fillCut)
         {
             if (colors is not null && colorMapper is null)
-                Log.Warning("Fill cut failed: A ColorMapper was not provided even though the mesh has a color channel");
+            {
+                if (warn) Log.Warning("Fill cut failed: A ColorMapper was not provided even though the mesh has a color channel");
+            }
             else if ((tangents is not null || uvs is not null) && uvMapper is null)
-                Log.Warning("Fill cut failed: A UvMapper was not provided even though the mesh has a tangent/uv channel");
+            {
+                if (warn) Log.Warning("Fill cut failed: A UvMapper was not provided even though the mesh has a tangent/uv channel");
+            }
             else
+            {
                 cap = BuildCutFace(cutEdges, normal, uvMapper, colorMapper);
+            }
         }
 
         var a = new FastHull(this, layout.VerticesA + (cap?.PointCount ?? 0), layout.IndicesA + (cap?.IndexCount ?? 0));
@@ -41,8 +68,7 @@ public sealed partial class FastHull
         if (cap is not null) WriteCutFace(a, b, cap, normal);
 
         ValidateOutput(a, b, normal);
-        resultA = a;
-        resultB = b;
+        return (a, b);
     }
 
     /// <summary>
@@ -54,13 +80,33 @@ public sealed partial class FastHull
         int count = vertices.Count;
         vertexAbovePlane = Scratch(ref aboveScratch, count);
         oldToNewVertexMap = Scratch(ref vertexMapScratch, count);
+        float[] distances = Scratch(ref distanceScratch, count);
 
         ReadOnlySpan<Vector3> positions = CollectionsMarshal.AsSpan(vertices);
         int aboveCount = 0;
+        int nearPlane = 0;
         for (int i = 0; i < positions.Length; i++)
         {
-            bool above = HullMath.Dot(planeNormal, positions[i] - pointOnPlane) >= 0f;
+            float d = HullMath.Dot(planeNormal, positions[i] - pointOnPlane);
+            bool above = d >= 0f;
+            distances[i] = d;
             vertexAbovePlane[i] = above;
+            oldToNewVertexMap[i] = above ? aboveCount : i - aboveCount;
+            if (above) aboveCount++;
+            if (MathF.Abs(d) <= flatTolerance) nearPlane++;
+        }
+        return new SplitLayout { AboveVertices = aboveCount, BelowVertices = count - aboveCount, NearPlane = nearPlane };
+    }
+
+    /// <summary>Numbers every vertex within its half again after sides were changed.</summary>
+    private SplitLayout NumberVertices(bool[] vertexAbovePlane)
+    {
+        int count = vertices.Count;
+        int[] oldToNewVertexMap = vertexMapScratch!;
+        int aboveCount = 0;
+        for (int i = 0; i < count; i++)
+        {
+            bool above = vertexAbovePlane[i];
             oldToNewVertexMap[i] = above ? aboveCount : i - aboveCount;
             if (above) aboveCount++;
         }
@@ -139,6 +185,26 @@ public sealed partial class FastHull
         crossing.CcwScalar = HullMath.CrossingScalar(toPlane, HullMath.Dot(planeNormal, cc - t));
         crossing.AtCw = t + (c - t) * crossing.CwScalar;
         crossing.AtCcw = t + (cc - t) * crossing.CcwScalar;
+        if (crossing.TopAbove) return;
+
+        // The triangle across each crossed edge may have that edge's other end as its lone vertex, and then cuts the
+        // edge from there. Both must make the same point or the rim opens, so a crossing that lands clearly apart
+        // from the one worked out from the end above (an edge running almost along the plane) takes that one.
+        AgreeWithAbove(ref crossing.AtCw, ref crossing.CwScalar, c, t, pointOnPlane, planeNormal);
+        AgreeWithAbove(ref crossing.AtCcw, ref crossing.CcwScalar, cc, t, pointOnPlane, planeNormal);
+    }
+
+    /// <summary>
+    /// Replaces the crossing on the edge from <paramref name="below"/> to <paramref name="above"/> by the one cut
+    /// from the end above when the two lie apart; <paramref name="scalar"/> stays measured from the end below.
+    /// </summary>
+    private static void AgreeWithAbove(ref Vector3 crossing, ref float scalar, Vector3 above, Vector3 below, Vector3 pointOnPlane, Vector3 planeNormal)
+    {
+        float fromAbove = HullMath.CrossingScalar(HullMath.Dot(planeNormal, pointOnPlane - above), HullMath.Dot(planeNormal, below - above));
+        Vector3 atFromAbove = above + (below - above) * fromAbove;
+        if (!(HullMath.SquaredLength(crossing - atFromAbove) > sharedCrossingTolerance * sharedCrossingTolerance)) return;
+        crossing = atFromAbove;
+        scalar = 1f - fromAbove;
     }
 
     private static void AddCutSegment(List<Vector3> cutEdges, Vector3 start, Vector3 end)
