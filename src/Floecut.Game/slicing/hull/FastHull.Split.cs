@@ -41,7 +41,7 @@ public sealed partial class FastHull
         Vector3 pointOnPlane, Vector3 normal, bool fillCut, UvMapper? uvMapper, ColorMapper? colorMapper, bool warn)
     {
         // First pass: where everything goes, so each half is allocated once at its exact size and written in place.
-        CrossTriangles(ref layout, vertexAbovePlane, pointOnPlane, normal, out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges);
+        CrossTriangles(ref layout, vertexAbovePlane, pointOnPlane, normal, out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges, fillCut);
 
         CutFace? cap = null;
         if (fillCut)
@@ -118,7 +118,7 @@ public sealed partial class FastHull
     /// in triangle order. The crossings and segments are per-thread scratch.
     /// </summary>
     internal void CrossTriangles(ref SplitLayout layout, bool[] vertexAbovePlane, Vector3 pointOnPlane, Vector3 planeNormal,
-        out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges)
+        out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges, bool capped = false)
     {
         cutEdges = cutEdgeScratch ??= new List<Vector3>(256);
         cutEdges.Clear();
@@ -130,6 +130,7 @@ public sealed partial class FastHull
         TriangleCrossing[] crossed = crossingScratch ??= new TriangleCrossing[64];
         int crossingCount = 0;
         int wholeA = 0, wholeB = 0, loneAbove = 0;
+        bool shallow = false;
         for (int t = 0; t < triangleCount; t++)
         {
             int i0 = triangleList[3 * t];
@@ -154,28 +155,30 @@ public sealed partial class FastHull
             else if (above0 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i1, i2, i0);
             else (crossing.Top, crossing.Cw, crossing.Ccw) = (i2, i0, i1);
             crossing.TopAbove = vertexAbovePlane[crossing.Top];
-            Cross(ref crossing, positions, pointOnPlane, planeNormal);
-
-            if (crossing.TopAbove)
-            {
-                loneAbove++;
-                AddCutSegment(cutEdges, crossing.AtCw, crossing.AtCcw);
-            }
-            else
-            {
-                AddCutSegment(cutEdges, crossing.AtCcw, crossing.AtCw);
-            }
+            if (Cross(ref crossing, positions, pointOnPlane, planeNormal)) shallow = true;
+            if (crossing.TopAbove) loneAbove++;
         }
         crossingScratch = crossed;
         crossings = crossed.AsSpan(0, crossingCount);
+
+        // Only a cap needs the rim to meet itself exactly; an open cut leaves it as it is.
+        if (capped && shallow) ShareNearDuplicateCrossings(crossed.AsSpan(0, crossingCount), positions);
+        foreach (ref readonly TriangleCrossing crossing in crossings)
+        {
+            if (crossing.TopAbove) AddCutSegment(cutEdges, crossing.AtCw, crossing.AtCcw);
+            else AddCutSegment(cutEdges, crossing.AtCcw, crossing.AtCw);
+        }
         layout.Crossings = crossingCount;
         layout.WholeA = wholeA;
         layout.WholeB = wholeB;
         layout.LoneAbove = loneAbove;
     }
 
-    /// <summary>The crossings on the edges from the lone vertex to cw and to ccw, clamped onto those edges.</summary>
-    private static void Cross(ref TriangleCrossing crossing, ReadOnlySpan<Vector3> positions, Vector3 pointOnPlane, Vector3 planeNormal)
+    /// <summary>
+    /// The crossings on the edges from the lone vertex to cw and to ccw, clamped onto those edges; true when one of the
+    /// edges runs almost along the plane, where a crossing moves far along the edge when an end moves a little.
+    /// </summary>
+    private static bool Cross(ref TriangleCrossing crossing, ReadOnlySpan<Vector3> positions, Vector3 pointOnPlane, Vector3 planeNormal)
     {
         Vector3 t = positions[crossing.Top];
         Vector3 c = positions[crossing.Cw];
@@ -185,26 +188,35 @@ public sealed partial class FastHull
         crossing.CcwScalar = HullMath.CrossingScalar(toPlane, HullMath.Dot(planeNormal, cc - t));
         crossing.AtCw = t + (c - t) * crossing.CwScalar;
         crossing.AtCcw = t + (cc - t) * crossing.CcwScalar;
-        if (crossing.TopAbove) return;
+        crossing.ShallowCw = IsShallow(toPlane, HullMath.Dot(planeNormal, c - t), c - t);
+        crossing.ShallowCcw = IsShallow(toPlane, HullMath.Dot(planeNormal, cc - t), cc - t);
+        bool shallow = crossing.ShallowCw || crossing.ShallowCcw;
+        if (crossing.TopAbove) return shallow;
 
         // The triangle across each crossed edge may have that edge's other end as its lone vertex, and then cuts the
         // edge from there. Both must make the same point or the rim opens, so a crossing that lands clearly apart
         // from the one worked out from the end above (an edge running almost along the plane) takes that one.
         AgreeWithAbove(ref crossing.AtCw, ref crossing.CwScalar, c, t, pointOnPlane, planeNormal);
         AgreeWithAbove(ref crossing.AtCcw, ref crossing.CcwScalar, cc, t, pointOnPlane, planeNormal);
+        return shallow;
     }
+
+    /// <summary>An edge rising less than a tenth of its length across the plane, or with the lone vertex all but on it.</summary>
+    private static bool IsShallow(float toPlane, float rise, Vector3 edge) =>
+        !(rise * rise > 0.01f * HullMath.SquaredLength(edge)) || MathF.Abs(toPlane) <= flatTolerance;
 
     /// <summary>
     /// Replaces the crossing on the edge from <paramref name="below"/> to <paramref name="above"/> by the one cut
     /// from the end above when the two lie apart; <paramref name="scalar"/> stays measured from the end below.
     /// </summary>
-    private static void AgreeWithAbove(ref Vector3 crossing, ref float scalar, Vector3 above, Vector3 below, Vector3 pointOnPlane, Vector3 planeNormal)
+    private static bool AgreeWithAbove(ref Vector3 crossing, ref float scalar, Vector3 above, Vector3 below, Vector3 pointOnPlane, Vector3 planeNormal)
     {
         float fromAbove = HullMath.CrossingScalar(HullMath.Dot(planeNormal, pointOnPlane - above), HullMath.Dot(planeNormal, below - above));
         Vector3 atFromAbove = above + (below - above) * fromAbove;
-        if (!(HullMath.SquaredLength(crossing - atFromAbove) > sharedCrossingTolerance * sharedCrossingTolerance)) return;
+        if (!(HullMath.SquaredLength(crossing - atFromAbove) > sharedCrossingTolerance * sharedCrossingTolerance)) return false;
         crossing = atFromAbove;
         scalar = 1f - fromAbove;
+        return true;
     }
 
     private static void AddCutSegment(List<Vector3> cutEdges, Vector3 start, Vector3 end)
