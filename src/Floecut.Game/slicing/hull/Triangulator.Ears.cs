@@ -53,6 +53,7 @@ public sealed partial class Triangulator
         }
 
         bridgeNode = InsertLoop(first, loop, anchorNode, loops[loopIndex]);
+        spareLoops.Add(loops[loopIndex]);
         loops.RemoveAt(loopIndex);
         swallowedLoopIndex = loopIndex;
         return true;
