@@ -46,6 +46,15 @@ public sealed class HullClosureTests
         }
     }
 
+    /// <summary>Null when the piece is closed and has no fin; otherwise what is wrong with it.</summary>
+    internal static string? FindFault(Mesh piece)
+    {
+        var open = MeshChecks.UnmatchedEdges(piece);
+        if (open.Count > 0) return $"{open.Count} unmatched edges, first {open[0]}";
+        var fins = MeshChecks.Fins(piece);
+        return fins.Count > 0 ? $"{fins.Count} fin edges, first {fins[0]}" : null;
+    }
+
     internal static void AssertSound(Mesh piece, string where)
     {
         var open = MeshChecks.UnmatchedEdges(piece);

@@ -15,8 +15,10 @@ public sealed partial class FastHull
 
     /// <summary>
     /// Puts every face lying in the plane on the side of the solid it bounds (one facing along the normal below, one
-    /// facing against it above), with every vertex at its corners' positions, when the split just made left such a face
-    /// in a half that is kept. False when nothing had to move: that split stands as it is.
+    /// facing against it above), with every vertex at or next to its corners, when the split just made left such a face
+    /// in a half that is kept, or rounding spread a face's corners over both sides (a cut along an earlier cut's face,
+    /// whose pieces of face would have to be stitched back together by a cap of their own). False when nothing had to
+    /// move: that split stands as it is.
     /// </summary>
     private bool MoveFlatFacesToTheirSide(FastHull a, FastHull b, Vector3 planeNormal, bool[] vertexAbovePlane)
     {
@@ -39,7 +41,8 @@ public sealed partial class FastHull
             sides.Add(positions[i1], side);
             sides.Add(positions[i2], side);
             bool wrong = vertexAbovePlane[i0] != side || vertexAbovePlane[i1] != side || vertexAbovePlane[i2] != side;
-            if (wrong && (side ? b.isValid : a.isValid)) misplaced = true;
+            bool spread = vertexAbovePlane[i0] != vertexAbovePlane[i1] || vertexAbovePlane[i1] != vertexAbovePlane[i2];
+            if (wrong && (spread || (side ? b.isValid : a.isValid))) misplaced = true;
         }
         if (!misplaced) return false;
 

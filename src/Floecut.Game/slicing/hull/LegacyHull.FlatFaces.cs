@@ -12,14 +12,15 @@ public sealed partial class LegacyHull
 
     /// <summary>
     /// Puts every face lying in the plane on the side of the solid it bounds (one facing along the normal below, one
-    /// facing against it above) when the split as classified would leave such a face in a half that is kept. The
-    /// halves' extents are worked out beforehand exactly as the validation will measure them.
+    /// facing against it above) when the split as classified would leave such a face in a half that is kept, or
+    /// rounding spread a face's corners over both sides. The halves' extents are worked out beforehand exactly as the
+    /// validation will measure them.
     /// </summary>
     private void MoveFlatFacesToTheirSide(Vector3 pointOnPlane, Vector3 planeNormal, float[] distances, bool[] pointAbovePlane)
     {
         var sides = new Dictionary<Point, bool>(ReferenceEqualityComparer.Instance);
         var contested = new HashSet<Point>(ReferenceEqualityComparer.Instance);
-        bool wrongAbove = false, wrongBelow = false;
+        bool wrongAbove = false, wrongBelow = false, spread = false;
         foreach (Triangle triangle in triangles)
         {
             Point p0 = triangle.point0, p1 = triangle.point1, p2 = triangle.point2;
@@ -28,6 +29,8 @@ public sealed partial class LegacyHull
             int facing = FastHull.Facing(p0.position, p1.position, p2.position, planeNormal);
             if (facing == 0) continue;
             bool side = facing < 0;
+            bool a0 = pointAbovePlane[p0.index];
+            if (a0 != pointAbovePlane[p1.index] || a0 != pointAbovePlane[p2.index]) spread = true;
             foreach (Point corner in new[] { p0, p1, p2 })
             {
                 if (sides.TryGetValue(corner, out bool had) && had != side) contested.Add(corner);
@@ -41,8 +44,11 @@ public sealed partial class LegacyHull
         }
         if (!wrongAbove && !wrongBelow) return;
 
-        (bool keepA, bool keepB) = PredictKept(pointOnPlane, planeNormal, pointAbovePlane);
-        if (!(wrongAbove && keepA) && !(wrongBelow && keepB)) return;
+        if (!spread)
+        {
+            (bool keepA, bool keepB) = PredictKept(pointOnPlane, planeNormal, pointAbovePlane);
+            if (!(wrongAbove && keepA) && !(wrongBelow && keepB)) return;
+        }
         foreach ((Point point, bool side) in sides)
         {
             if (!contested.Contains(point)) pointAbovePlane[point.index] = side;
