@@ -25,51 +25,29 @@ public sealed class HullRecutPropertyTests(ITestOutputHelper output)
     ];
 
     /// <summary>
-    /// Cases that still give a faulty half (about 2 % of the halves in them, all but a few on a re-cut within 1e-4 rad
-    /// of the first cut): outlines with points a rounding step apart, zero-area cap triangles lying along an earlier
-    /// rim, and folds in the caps the triangulator makes of them. Kept here, skipped, so they can be run and shrunk.
+    /// Cases that still give a faulty half (32 of the 4620 kept halves of the whole table, one or two per case): caps
+    /// the triangulator folds over where an outline doubles back on itself or meets a hole at a corner, and rims left
+    /// open where a plane grazes an earlier rim's slivers. Kept here, skipped, so they can be run and shrunk.
     /// </summary>
     private static readonly (string Mesh, HullType Type, double Angle)[] stillOpen =
     [
         ("16-sided prism", HullType.FastHull, 1e-8),
-        ("16-sided prism", HullType.LegacyHull, 0),
-        ("16-sided prism", HullType.LegacyHull, 1e-8),
         ("Floe Irregular", HullType.FastHull, 0),
         ("Floe Irregular", HullType.FastHull, 1e-4),
-        ("Floe Irregular", HullType.LegacyHull, 1e-6),
         ("Floe Kidney", HullType.FastHull, 1e-4),
-        ("Floe Kidney", HullType.FastHull, 1e-8),
-        ("Floe Kidney", HullType.LegacyHull, 1e-6),
         ("Floe Long", HullType.FastHull, 0),
         ("Floe Long", HullType.FastHull, 1e-8),
-        ("Floe Long", HullType.LegacyHull, 0),
-        ("Floe Long", HullType.LegacyHull, 1e-6),
-        ("Floe Star", HullType.FastHull, 1e-6),
-        ("Floe Star", HullType.FastHull, 1e-8),
-        ("L prism", HullType.FastHull, 0),
         ("L prism", HullType.FastHull, 1e-8),
         ("L prism", HullType.LegacyHull, 1e-2),
-        ("L prism", HullType.LegacyHull, 1e-6),
-        ("Tutorial Platform", HullType.FastHull, 0),
-        ("Tutorial Platform", HullType.FastHull, 1e-8),
         ("Tutorial Platform", HullType.LegacyHull, 1e-4),
-        ("box", HullType.FastHull, 1e-8),
-        ("box", HullType.LegacyHull, 1e-6),
-        ("sphere", HullType.FastHull, 0),
         ("sphere", HullType.FastHull, 1e-8),
         ("sphere", HullType.LegacyHull, 0),
-        ("sphere", HullType.LegacyHull, 1e-6),
         ("square ring", HullType.FastHull, 0),
         ("square ring", HullType.FastHull, 1e-1),
         ("square ring", HullType.LegacyHull, 1e-1),
         ("square ring", HullType.LegacyHull, 1e-4),
-        ("square ring", HullType.LegacyHull, 1e-6),
-        ("torus", HullType.FastHull, 0),
         ("torus", HullType.FastHull, 1e-8),
-        ("torus", HullType.LegacyHull, 0),
         ("torus", HullType.LegacyHull, 1e-2),
-        ("torus", HullType.LegacyHull, 1e-6),
-        ("torus", HullType.LegacyHull, 1e-8),
     ];
 
     public static TheoryData<string, HullType, double> Cases() => Table(open: false);

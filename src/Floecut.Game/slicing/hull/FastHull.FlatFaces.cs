@@ -29,6 +29,7 @@ public sealed partial class FastHull
         float[] distances = distanceScratch!;
         uint vertexCount = (uint)positions.Length;
         bool misplaced = false;
+        bool anyAbove = false, anyBelow = false;
         for (int t = 0; t + 2 < triangleList.Length; t += 3)
         {
             int i0 = triangleList[t], i1 = triangleList[t + 1], i2 = triangleList[t + 2];
@@ -37,6 +38,8 @@ public sealed partial class FastHull
             int facing = Facing(positions[i0], positions[i1], positions[i2], planeNormal);
             if (facing == 0) continue;
             bool side = facing < 0;
+            if (side) anyAbove = true;
+            else anyBelow = true;
             sides.Add(positions[i0], side);
             sides.Add(positions[i1], side);
             sides.Add(positions[i2], side);
@@ -46,10 +49,15 @@ public sealed partial class FastHull
         }
         if (!misplaced) return false;
 
+        // Faces in the plane that all bound the solid on one side (an earlier cut's face, a wall) take everything lying in
+        // the plane with them, slivers and rim copies included; only faces facing both ways sort the plane by corner.
+        bool unanimous = anyAbove != anyBelow;
         bool changed = false;
         for (int i = 0; i < positions.Length; i++)
         {
-            if (!(MathF.Abs(distances[i]) <= flatTolerance) || !sides.TryGetSide(positions[i], out bool side)) continue;
+            if (!(MathF.Abs(distances[i]) <= flatTolerance)) continue;
+            bool side = anyAbove;
+            if (!unanimous && !sides.TryGetSide(positions[i], out side)) continue;
             if (vertexAbovePlane[i] == side) continue;
             vertexAbovePlane[i] = side;
             changed = true;

@@ -49,10 +49,39 @@ public sealed partial class LegacyHull
             (bool keepA, bool keepB) = PredictKept(pointOnPlane, planeNormal, pointAbovePlane);
             if (!(wrongAbove && keepA) && !(wrongBelow && keepB)) return;
         }
+        // Faces in the plane that all bound the solid on one side take every point lying in the plane with them; only
+        // faces facing both ways sort the plane by corner.
+        if (contested.Count == 0 && sides.Count > 0 && AllAlike(sides.Values, out bool only))
+        {
+            foreach (Point point in points)
+            {
+                if (MathF.Abs(distances[point.index]) <= flatTolerance) pointAbovePlane[point.index] = only;
+            }
+            return;
+        }
         foreach ((Point point, bool side) in sides)
         {
             if (!contested.Contains(point)) pointAbovePlane[point.index] = side;
         }
+    }
+
+    private static bool AllAlike(IEnumerable<bool> values, out bool value)
+    {
+        value = false;
+        bool first = true;
+        foreach (bool v in values)
+        {
+            if (first)
+            {
+                value = v;
+                first = false;
+            }
+            else if (v != value)
+            {
+                return false;
+            }
+        }
+        return !first;
     }
 
     /// <summary>Which halves the validation would keep: their points are the points on their side and every crossing.</summary>
