@@ -133,13 +133,16 @@ public static class TestMeshes
         return b.ToMesh();
     }
 
-    /// <summary>A regular polygon of <paramref name="corners"/> corners round the origin, the first one on +x.</summary>
-    public static Vector2[] RegularOutline(int corners, float radius)
+    /// <summary>
+    /// A regular polygon of <paramref name="corners"/> corners round the origin, the first one on +x turned on by
+    /// <paramref name="turn"/> of a side (0.5 puts the middle of a side on +x).
+    /// </summary>
+    public static Vector2[] RegularOutline(int corners, float radius, float turn = 0f)
     {
         var outline = new Vector2[corners];
         for (int k = 0; k < corners; k++)
         {
-            float a = MathF.Tau * k / corners;
+            float a = MathF.Tau * (k + turn) / corners;
             // Counter-clockwise seen from above (+y), which runs from +x towards −z.
             outline[k] = new Vector2(radius * MathF.Cos(a), -radius * MathF.Sin(a));
         }
