@@ -26,7 +26,8 @@ public sealed partial class FastHull
         (FastHull a, FastHull b) = SplitClassified(layout, vertexAbovePlane, oldToNewVertexMap, localPointOnPlane, normal, fillCut, uvMapper, colorMapper, true);
 
         // A face lying in the plane goes with the points on it, above; where it bounds the solid below and the half
-        // above is kept, that half would carry it as a sheet of no thickness. Such faces go to their own side instead.
+        // above is kept, that half would carry it as a sheet of no thickness, and where rounding spread its corners
+        // over both sides it comes apart in patches. Such faces go to their own side instead, and the split is redone.
         if (layout.NearPlane >= 3 && MoveFlatFacesToTheirSide(a, b, normal, vertexAbovePlane))
         {
             layout = NumberVertices(vertexAbovePlane);
