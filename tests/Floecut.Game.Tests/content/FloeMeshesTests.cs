@@ -2,6 +2,8 @@ using System.Numerics;
 using Floecut.Game.Characters;
 using Floecut.Game.Content.Meshes;
 
+using Floecut.Game.Tests.Hull;
+
 namespace Floecut.Game.Tests.Content;
 
 public sealed class FloeMeshesTests
@@ -31,7 +33,7 @@ public sealed class FloeMeshesTests
         var mesh = floe.Mesh;
 
         Assert.True(mesh.HasNormals && mesh.HasColors && mesh.HasUv, "every channel has one entry per vertex");
-        Assert.True(MeshChecks.AllFinite(mesh));
+        Assert.True(MeshChecks.IsFinite(mesh));
         Assert.Null(MeshChecks.ClosedFault(mesh));
         Assert.Equal(-1, MeshChecks.FirstTriangleAgainstNormals(mesh));
         Assert.InRange(MeshChecks.WorstNormalLengthError(mesh), 0f, 1e-4f);
@@ -39,7 +41,7 @@ public sealed class FloeMeshesTests
         // Volume of a slab ≈ outline area × thickness, a little less for the bevel.
         double area = Outline2D.SignedArea(floe.Outline);
         double slab = area * (SlabProfile.Floe.TopHeight - SlabProfile.Floe.BottomHeight);
-        Assert.InRange(MeshChecks.SignedVolume(mesh), 0.9 * slab, slab);
+        Assert.InRange(MeshChecks.Volume(mesh), 0.9 * slab, slab);
     }
 
     [Theory]

@@ -1,6 +1,8 @@
 using Floecut.Engine.Rendering;
 using Floecut.Game.Content.Meshes;
 
+using Floecut.Game.Tests.Hull;
+
 namespace Floecut.Game.Tests.Content;
 
 public sealed class PropMeshesTests
@@ -23,10 +25,10 @@ public sealed class PropMeshesTests
     public void Solid_IsClosedOutwardAndFinite(string name)
     {
         Mesh mesh = MakeSolid(name);
-        Assert.True(MeshChecks.AllFinite(mesh));
+        Assert.True(MeshChecks.IsFinite(mesh));
         Assert.True(mesh.HasNormals && mesh.HasColors && mesh.HasUv);
         Assert.Null(MeshChecks.ClosedFault(mesh));
-        Assert.True(MeshChecks.SignedVolume(mesh) > 0);
+        Assert.True(MeshChecks.Volume(mesh) > 0);
         Assert.Equal(-1, MeshChecks.FirstTriangleAgainstNormals(mesh));
         Assert.InRange(MeshChecks.WorstNormalLengthError(mesh), 0f, 1e-4f);
     }
@@ -63,7 +65,7 @@ public sealed class PropMeshesTests
             "ring" => PropMeshes.Ring(0.7f, 1f, 32),
             _ => PropMeshes.Disc(1f, 32),
         };
-        Assert.True(MeshChecks.AllFinite(mesh));
+        Assert.True(MeshChecks.IsFinite(mesh));
         Assert.Equal(-1, MeshChecks.FirstTriangleAgainstNormals(mesh));
         Assert.All(mesh.Normals, n => Assert.Equal(System.Numerics.Vector3.UnitY, n));
         Assert.All(mesh.Uv, uv => Assert.True(name == "water" || (uv.X >= 0f && uv.X <= 1f && uv.Y >= 0f && uv.Y <= 1f)));

@@ -159,8 +159,8 @@ public sealed class FastHullTests
 
         Assert.True(warning is null ? !log.Warnings.Any() : log.Warnings.SequenceEqual([warning]), $"{name}: {string.Join("; ", log.Warnings)}");
         bool capped = warning is null;
-        Assert.True(capped == (MeshChecks.FindOpenEdge(a.GetMesh()!) is null), $"{name}: A closed");
-        Assert.True(capped == (MeshChecks.FindOpenEdge(b.GetMesh()!) is null), $"{name}: B closed");
+        Assert.True(capped == (MeshChecks.UnmatchedEdges(a.GetMesh()!).Count == 0), $"{name}: A closed");
+        Assert.True(capped == (MeshChecks.UnmatchedEdges(b.GetMesh()!).Count == 0), $"{name}: B closed");
         Assert.True(colors && capped ? countingColors.Calls == 1 : countingColors.Calls == 0, $"{name}: colour mapper calls");
     }
 

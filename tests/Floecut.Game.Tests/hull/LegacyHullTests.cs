@@ -89,7 +89,7 @@ public sealed class LegacyHullTests
         Assert.True(warning is null ? !log.Warnings.Any() : log.Warnings.SequenceEqual([warning]), name);
         foreach (Mesh piece in new[] { a.GetMesh()!, b.GetMesh()! })
         {
-            Assert.True(closed == (MeshChecks.FindOpenEdge(piece) is null), name);
+            Assert.True(closed == (MeshChecks.UnmatchedEdges(piece).Count == 0), name);
             Assert.True(uvChannels == (piece.Uv.Length > 0) && uvChannels == (piece.Tangents.Length > 0), $"{name}: channels");
             Assert.True(MeshChecks.ChannelsMatch(piece), name);
         }
@@ -104,7 +104,7 @@ public sealed class LegacyHullTests
         Mesh piece = a.GetMesh()!;
         Assert.Empty(piece.Normals);
         Assert.Empty(piece.Colors);
-        Assert.Null(MeshChecks.FindOpenEdge(piece));
+        Assert.Empty(MeshChecks.UnmatchedEdges(piece));
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public sealed class LegacyHullTests
         new LegacyHull(ring).Split(new Vector3(0, 0.5f, 0), Vector3.UnitY, true, new WorldUvMapper(), null, out IHull a, out IHull b);
         foreach (Mesh piece in new[] { a.GetMesh()!, b.GetMesh()! })
         {
-            Assert.Null(MeshChecks.FindOpenEdge(piece));
+            Assert.Empty(MeshChecks.UnmatchedEdges(piece));
             Assert.Equal(1.5, MeshChecks.Volume(piece), 1e-5);
         }
     }

@@ -3,34 +3,97 @@ using Floecut.Engine.Rendering;
 
 namespace Floecut.Game.Tests.Hull;
 
-/// <summary>Structural checks on meshes: closedness after welding, enclosed volume, finiteness.</summary>
+/// <summary>
+/// Structural checks on meshes, for the hull's pieces and the authored meshes alike: closedness after welding, fins,
+/// orientation against the normals, enclosed volume, finiteness.
+/// </summary>
 public static class MeshChecks
 {
-    /// <summary>
-    /// Welding distance: just above the 1e-5 below which a split drops a cut segment (leaving that much of a gap between
-    /// rim and cap), far below the generated meshes' edge lengths.
-    /// </summary>
-    public const float WeldTolerance = 1.5e-5f;
+    /// <summary>The hull's own equality distance: positions closer than this are one point.</summary>
+    public const float HullEquality = 1e-5f;
 
     /// <summary>
-    /// A hole narrower than this (its area over half its rim length) is a rounding crack, not a hole: a plane grazing an
-    /// edge turns the ~1e-7 gap between two near-duplicate rim vertices of an earlier cut into crossings far apart along
-    /// that edge, which leaves a sliver about 1e-7 wide and of any length, so no weld distance closes it. It is the same
-    /// 1e-5 below which the split itself treats two points as one.
+    /// The directed edges, after welding at <see cref="HullEquality"/>, that the mesh's non-degenerate triangles do not
+    /// use as often in one direction as in the other; none for a closed surface. Once each way is the rule; twice each
+    /// way is a closed surface too, where two parts of a piece touch along an edge (a cut through a concave corner).
     /// </summary>
-    public const double CrackWidth = 1e-5;
-
-    /// <summary>
-    /// Null when the mesh is watertight after welding equal positions; otherwise a description of the first fault.
-    /// Watertight means every edge of every non-degenerate triangle is used as often in one direction as in the other.
-    /// Once is the usual case, but twice each way is a legitimate closed surface too: two cap loops touching at a point or
-    /// along an edge, or a real vertex within the weld distance of the cut, pinch the surface without opening it. Edges
-    /// out of balance form closed chains round each hole; a chain narrower than <see cref="CrackWidth"/> is a rounding
-    /// crack and is let through.
-    /// </summary>
-    public static string? FindOpenEdge(Mesh mesh)
+    public static List<(Vector3 From, Vector3 To, int Forward, int Back)> UnmatchedEdges(Mesh mesh)
     {
-        int[] weld = Weld(mesh.Vertices);
+        int[] weld = Weld(mesh.Vertices, HullEquality);
+        Dictionary<(int, int), int> directed = DirectedEdges(mesh, weld);
+        var unmatched = new List<(Vector3, Vector3, int, int)>();
+        foreach (((int from, int to), int count) in directed)
+        {
+            int back = directed.GetValueOrDefault((to, from));
+            if (count != back) unmatched.Add((mesh.Vertices[from], mesh.Vertices[to], count, back));
+        }
+        return unmatched;
+    }
+
+    /// <summary>
+    /// Edges, after welding, where the surface folds back onto itself: the two triangles meeting there lie on the same
+    /// side of the edge in one plane, so the solid between them has no thickness.
+    /// </summary>
+    public static List<(Vector3 From, Vector3 To, Vector3 Third1, Vector3 Third2)> Fins(Mesh mesh)
+    {
+        int[] weld = Weld(mesh.Vertices, HullEquality);
+        var third = new Dictionary<(int, int), List<int>>();
+        int[] t = mesh.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            int a = weld[t[i]], b = weld[t[i + 1]], c = weld[t[i + 2]];
+            if (a == b || b == c || c == a) continue;
+            foreach ((int from, int to, int other) in new[] { (a, b, c), (b, c, a), (c, a, b) })
+            {
+                if (!third.TryGetValue((from, to), out List<int>? list)) third[(from, to)] = list = [];
+                list.Add(other);
+            }
+        }
+        var fins = new List<(Vector3, Vector3, Vector3, Vector3)>();
+        foreach (((int from, int to), List<int> others) in third)
+        {
+            if (from > to || !third.TryGetValue((to, from), out List<int>? back)) continue;
+            Vector3 p = mesh.Vertices[from], q = mesh.Vertices[to];
+            foreach (int c1 in others)
+            {
+                foreach (int c2 in back)
+                {
+                    if (FoldAngle(p, q, mesh.Vertices[c1], mesh.Vertices[c2]) < 1e-5) fins.Add((p, q, mesh.Vertices[c1], mesh.Vertices[c2]));
+                }
+            }
+        }
+        return fins;
+    }
+
+    /// <summary>A millimetre on a floe: edges shorter and triangles narrower than this are rounding dust, not a sheet one could see.</summary>
+    public const double FinWidth = 1e-3;
+
+    /// <summary>The angle at edge pq between the triangles towards c1 and towards c2, in double precision.</summary>
+    private static double FoldAngle(Vector3 p, Vector3 q, Vector3 c1, Vector3 c2)
+    {
+        double ex = q.X - p.X, ey = q.Y - p.Y, ez = q.Z - p.Z;
+        double length = Math.Sqrt(ex * ex + ey * ey + ez * ez);
+        if (length < FinWidth) return Math.PI;
+        ex /= length; ey /= length; ez /= length;
+        (double, double, double) Across(Vector3 c)
+        {
+            double x = c.X - p.X, y = c.Y - p.Y, z = c.Z - p.Z;
+            double along = x * ex + y * ey + z * ez;
+            return (x - along * ex, y - along * ey, z - along * ez);
+        }
+        (double ux, double uy, double uz) = Across(c1);
+        (double vx, double vy, double vz) = Across(c2);
+        // A fin is a sheet one can see. A sliver whose third corner lies within FinWidth of the edge's line (the dust a
+        // plane grazing an earlier rim leaves, or a crack closed along the edge) has no direction worth measuring.
+        const double smallest = FinWidth * FinWidth;
+        if (ux * ux + uy * uy + uz * uz < smallest || vx * vx + vy * vy + vz * vz < smallest) return Math.PI;
+        double dot = ux * vx + uy * vy + uz * vz;
+        double cx = uy * vz - uz * vy, cy = uz * vx - ux * vz, cz = ux * vy - uy * vx;
+        return Math.Atan2(Math.Sqrt(cx * cx + cy * cy + cz * cz), dot);
+    }
+
+    private static Dictionary<(int, int), int> DirectedEdges(Mesh mesh, int[] weld)
+    {
         var directed = new Dictionary<(int, int), int>();
         int[] t = mesh.Triangles;
         for (int i = 0; i + 2 < t.Length; i += 3)
@@ -41,36 +104,7 @@ public static class MeshChecks
             Count(directed, b, c);
             Count(directed, c, a);
         }
-
-        var unbalanced = new List<(int From, int To, int Forward, int Back)>();
-        foreach (((int from, int to), int count) in directed)
-        {
-            directed.TryGetValue((to, from), out int back);
-            if (count > back) unbalanced.Add((from, to, count, back));
-        }
-        if (unbalanced.Count == 0) return null;
-
-        // Group the unbalanced edges into the chains round each hole and measure what each chain encloses.
-        var chain = new int[mesh.Vertices.Length];
-        for (int i = 0; i < chain.Length; i++) chain[i] = i;
-        foreach ((int from, int to, _, _) in unbalanced) Union(chain, from, to);
-        var enclosed = new Dictionary<int, Vector3D>();
-        var rim = new Dictionary<int, double>();
-        foreach ((int from, int to, int forward, int back) in unbalanced)
-        {
-            int root = Find(chain, from);
-            enclosed[root] = enclosed.GetValueOrDefault(root) + (forward - back) * Vector3D.Cross(mesh.Vertices[from], mesh.Vertices[to]);
-            rim[root] = rim.GetValueOrDefault(root) + (forward - back) * (double)Vector3.Distance(mesh.Vertices[from], mesh.Vertices[to]);
-        }
-        foreach ((int from, int to, int forward, int back) in unbalanced)
-        {
-            int root = Find(chain, from);
-            double area = 0.5 * enclosed[root].Length;
-            double width = area / (0.5 * rim[root]);
-            if (width >= CrackWidth)
-                return $"edge {mesh.Vertices[from]} -> {mesh.Vertices[to]} used {forward} times forward and {back} back (hole {width:G3} wide)";
-        }
-        return null;
+        return directed;
     }
 
     /// <summary>Signed enclosed volume (positive for outward-facing triangles).</summary>
@@ -87,6 +121,62 @@ public static class MeshChecks
                  + (double)a.Z * ((double)b.X * c.Y - (double)b.Y * c.X);
         }
         return sum / 6.0;
+    }
+
+    /// <summary>
+    /// For authored meshes, which must be clean: welds by rounding positions to 1e-4 and returns the first fault (a
+    /// degenerate triangle, an edge used other than once in each direction), or null when closed.
+    /// </summary>
+    public static string? ClosedFault(Mesh mesh)
+    {
+        int[] weld = WeldRounded(mesh);
+        var count = new Dictionary<(int, int), int>();
+        int[] t = mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            int a = weld[t[i]], b = weld[t[i + 1]], c = weld[t[i + 2]];
+            if (a == b || b == c || c == a) return $"degenerate triangle {i / 3}";
+            foreach (var e in new[] { (a, b), (b, c), (c, a) })
+                count[e] = count.GetValueOrDefault(e) + 1;
+        }
+        foreach (var ((a, b), n) in count)
+        {
+            if (n != 1) return $"edge {a}->{b} used {n} times";
+            if (count.GetValueOrDefault((b, a)) != 1) return $"edge {a}->{b} has no opposite";
+        }
+        return null;
+    }
+
+    /// <summary>Index of the first triangle whose face direction disagrees with its vertices' normals, or -1.</summary>
+    public static int FirstTriangleAgainstNormals(Mesh mesh)
+    {
+        int[] t = mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = mesh.Vertices[t[i]], b = mesh.Vertices[t[i + 1]], c = mesh.Vertices[t[i + 2]];
+            Vector3 face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-12f) continue;
+            Vector3 n = mesh.Normals[t[i]] + mesh.Normals[t[i + 1]] + mesh.Normals[t[i + 2]];
+            if (Vector3.Dot(face, n) <= 0f) return i / 3;
+        }
+        return -1;
+    }
+
+    public static float WorstNormalLengthError(Mesh mesh) =>
+        mesh.Normals.Max(n => MathF.Abs(n.Length() - 1f));
+
+    /// <summary>Maps each vertex to the first vertex at the same position after rounding to 1e-4.</summary>
+    private static int[] WeldRounded(Mesh mesh)
+    {
+        var first = new Dictionary<(int, int, int), int>();
+        var map = new int[mesh.VertexCount];
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            Vector3 p = mesh.Vertices[i];
+            var key = ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+            map[i] = first.TryGetValue(key, out int j) ? j : first[key] = i;
+        }
+        return map;
     }
 
     public static bool IsFinite(Mesh mesh) =>
@@ -112,7 +202,7 @@ public static class MeshChecks
     /// Maps each vertex to one representative of its cluster: positions within the weld tolerance of each other are
     /// joined transitively, so a run of near-coincident cut points collapses as one.
     /// </summary>
-    private static int[] Weld(Vector3[] positions)
+    private static int[] Weld(Vector3[] positions, float tolerance)
     {
         var parent = new int[positions.Length];
         for (int i = 0; i < parent.Length; i++) parent[i] = i;
@@ -120,7 +210,7 @@ public static class MeshChecks
         for (int i = 0; i < positions.Length; i++)
         {
             Vector3 p = positions[i];
-            (long x, long y, long z) = Cell(p);
+            (long x, long y, long z) = Cell(p, tolerance);
             for (long dx = -1; dx <= 1; dx++)
             for (long dy = -1; dy <= 1; dy++)
             for (long dz = -1; dz <= 1; dz++)
@@ -128,7 +218,7 @@ public static class MeshChecks
                 if (!cells.TryGetValue((x + dx, y + dy, z + dz), out List<int>? list)) continue;
                 foreach (int j in list)
                 {
-                    if (Vector3.Distance(positions[j], p) <= WeldTolerance) Union(parent, i, j);
+                    if (Vector3.Distance(positions[j], p) <= tolerance) Union(parent, i, j);
                 }
             }
             if (!cells.TryGetValue((x, y, z), out List<int>? own)) cells[(x, y, z)] = own = [];
@@ -151,18 +241,6 @@ public static class MeshChecks
         if (ra != rb) parent[Math.Max(ra, rb)] = Math.Min(ra, rb);
     }
 
-    private readonly record struct Vector3D(double X, double Y, double Z)
-    {
-        public double Length => Math.Sqrt(X * X + Y * Y + Z * Z);
-
-        public static Vector3D Cross(Vector3 a, Vector3 b) => new(
-            (double)a.Y * b.Z - (double)a.Z * b.Y, (double)a.Z * b.X - (double)a.X * b.Z, (double)a.X * b.Y - (double)a.Y * b.X);
-
-        public static Vector3D operator +(Vector3D a, Vector3D b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);
-
-        public static Vector3D operator *(int k, Vector3D a) => new(k * a.X, k * a.Y, k * a.Z);
-    }
-
-    private static (long, long, long) Cell(Vector3 p) =>
-        ((long)MathF.Floor(p.X / WeldTolerance), (long)MathF.Floor(p.Y / WeldTolerance), (long)MathF.Floor(p.Z / WeldTolerance));
+    private static (long, long, long) Cell(Vector3 p, float size) =>
+        ((long)MathF.Floor(p.X / size), (long)MathF.Floor(p.Y / size), (long)MathF.Floor(p.Z / size));
 }

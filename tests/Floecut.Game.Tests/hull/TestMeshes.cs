@@ -110,6 +110,110 @@ public static class TestMeshes
         return b.ToMesh();
     }
 
+    /// <summary>
+    /// A straight prism over a simple outline (x, z corners, counter-clockwise seen from above) from y = 0 to
+    /// <paramref name="height"/>; top and bottom are ear-clipped, so the outline may be concave.
+    /// </summary>
+    public static Mesh Prism(IReadOnlyList<Vector2> outline, float height)
+    {
+        var b = new Builder();
+        int n = outline.Count;
+        Vector3 At(int k, float y) => new(outline[k % n].X, y, outline[k % n].Y);
+        for (int k = 0; k < n; k++)
+        {
+            Vector2 along = outline[(k + 1) % n] - outline[k];
+            var outward = new Vector3(-along.Y, 0, along.X);
+            b.Quad(At(k, 0), At(k + 1, 0), At(k + 1, height), At(k, height), outward);
+        }
+        foreach ((int i, int j, int k) in EarClip(outline))
+        {
+            b.Triangle(At(i, height), At(j, height), At(k, height), Vector3.UnitY);
+            b.Triangle(At(i, 0), At(j, 0), At(k, 0), -Vector3.UnitY);
+        }
+        return b.ToMesh();
+    }
+
+    /// <summary>
+    /// A regular polygon of <paramref name="corners"/> corners round the origin, the first one on +x turned on by
+    /// <paramref name="turn"/> of a side (0.5 puts the middle of a side on +x).
+    /// </summary>
+    public static Vector2[] RegularOutline(int corners, float radius, float turn = 0f)
+    {
+        var outline = new Vector2[corners];
+        for (int k = 0; k < corners; k++)
+        {
+            float a = MathF.Tau * (k + turn) / corners;
+            // Counter-clockwise seen from above (+y), which runs from +x towards −z.
+            outline[k] = new Vector2(radius * MathF.Cos(a), -radius * MathF.Sin(a));
+        }
+        return outline;
+    }
+
+    /// <summary>An L: the square [0, 2]² without its [1, 2]² quarter, counter-clockwise seen from above.</summary>
+    public static Vector2[] LOutline() => [new(0, 0), new(0, 2), new(1, 2), new(1, 1), new(2, 1), new(2, 0)];
+
+    /// <summary>A torus round the y axis with shared vertices inside and a seam of duplicates at both angles 0.</summary>
+    public static Mesh Torus(int rings, int segments, float radius = 1f, float tube = 0.35f)
+    {
+        var b = new Builder();
+        int[,] grid = new int[rings + 1, segments + 1];
+        for (int i = 0; i <= rings; i++)
+        {
+            float around = MathF.Tau * i / rings;
+            var centre = new Vector3(radius * MathF.Cos(around), 0, radius * MathF.Sin(around));
+            var outward = new Vector3(MathF.Cos(around), 0, MathF.Sin(around));
+            for (int j = 0; j <= segments; j++)
+            {
+                float across = MathF.Tau * j / segments;
+                Vector3 n = outward * MathF.Cos(across) + Vector3.UnitY * MathF.Sin(across);
+                grid[i, j] = b.Vertex(centre + n * tube, n, new Vector2((float)i / rings, (float)j / segments));
+            }
+        }
+        for (int i = 0; i < rings; i++)
+        {
+            for (int j = 0; j < segments; j++)
+            {
+                int a = grid[i, j], c = grid[i + 1, j], d = grid[i + 1, j + 1], e = grid[i, j + 1];
+                b.Triangle(a, c, d, outward: b.Normal(a) + b.Normal(d));
+                b.Triangle(a, d, e, outward: b.Normal(a) + b.Normal(d));
+            }
+        }
+        return b.ToMesh();
+    }
+
+    /// <summary>Ear clipping of a simple counter-clockwise (seen from above) outline, for the prisms' top and bottom.</summary>
+    private static List<(int, int, int)> EarClip(IReadOnlyList<Vector2> outline)
+    {
+        var remaining = Enumerable.Range(0, outline.Count).ToList();
+        var result = new List<(int, int, int)>();
+        // Seen from above with x right and z down the outline runs counter-clockwise when this cross is negative.
+        static float Turn(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        while (remaining.Count > 3)
+        {
+            bool clipped = false;
+            for (int k = 0; k < remaining.Count && !clipped; k++)
+            {
+                int i = remaining[(k + remaining.Count - 1) % remaining.Count], j = remaining[k], l = remaining[(k + 1) % remaining.Count];
+                Vector2 a = outline[i], m = outline[j], c = outline[l];
+                if (Turn(a, m, c) >= 0) continue;
+                bool empty = true;
+                foreach (int o in remaining)
+                {
+                    if (o == i || o == j || o == l) continue;
+                    Vector2 p = outline[o];
+                    if (Turn(a, m, p) <= 0 && Turn(m, c, p) <= 0 && Turn(c, a, p) <= 0) empty = false;
+                }
+                if (!empty) continue;
+                result.Add((i, j, l));
+                remaining.RemoveAt(k);
+                clipped = true;
+            }
+            if (!clipped) throw new ArgumentException("outline is not simple and counter-clockwise");
+        }
+        result.Add((remaining[0], remaining[1], remaining[2]));
+        return result;
+    }
+
     /// <summary>Collects vertices and triangles, turning each triangle to face the outward hint it is given.</summary>
     private sealed class Builder
     {
@@ -119,6 +223,8 @@ public static class TestMeshes
         private readonly List<int> indices = [];
 
         public Vector3 Position(int index) => positions[index];
+
+        public Vector3 Normal(int index) => normals[index];
 
         public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
         {

@@ -3,13 +3,19 @@ using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
 
-/// <summary>The filled outlines of one cut, ready to be copied onto both halves: points, triangles and mapped channels.</summary>
-internal sealed class CutFace(List<Vector3> points, int[] triangles)
+/// <summary>
+/// The filled outlines of one cut, ready to be copied onto both halves: points, triangles and mapped channels. One is
+/// kept per thread and filled anew by every capped split, so its lists keep their size between cuts.
+/// </summary>
+internal sealed class CutFace
 {
-    public List<Vector3> Points { get; } = points;
+    public List<Vector3> Points { get; } = [];
+
+    /// <summary>The outline pairs the points were chained into.</summary>
+    public List<int> Outline { get; } = [];
 
     /// <summary>Three point indices per triangle, counter-clockwise about the plane normal.</summary>
-    public int[] Triangles { get; } = triangles;
+    public List<int> Triangles { get; } = [];
 
     public Color32[]? ColorsA { get; set; }
 
@@ -26,5 +32,16 @@ internal sealed class CutFace(List<Vector3> points, int[] triangles)
     public int PointCount => Points.Count;
 
     /// <summary>Whole triangles only; a stray trailing index or two is left out.</summary>
-    public int IndexCount => Triangles.Length / 3 * 3;
+    public int IndexCount => Triangles.Count / 3 * 3;
+
+    /// <summary>Empties the face for the next cut.</summary>
+    public void Clear()
+    {
+        Points.Clear();
+        Outline.Clear();
+        Triangles.Clear();
+        ColorsA = ColorsB = null;
+        TangentsA = TangentsB = null;
+        UvsA = UvsB = null;
+    }
 }

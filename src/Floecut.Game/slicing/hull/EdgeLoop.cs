@@ -28,4 +28,18 @@ internal sealed class EdgeLoop(int head, int count)
     public readonly List<int> OrderedConcave = [];
 
     public bool OrderedConcaveValid;
+
+    /// <summary>Makes this a fresh loop for another fill.</summary>
+    public void Reset(int head, int count)
+    {
+        Head = head;
+        Count = count;
+        Concave.Clear();
+        ConcaveX.Clear();
+        ConcaveY.Clear();
+        ConcaveZ.Clear();
+        ConcavePoint.Clear();
+        OrderedConcave.Clear();
+        OrderedConcaveValid = false;
+    }
 }

@@ -7,6 +7,8 @@ namespace Floecut.Game.Slicing.Hull;
 
 public sealed partial class FastHull
 {
+    [ThreadStatic] private static CutFace? cutFaceScratch;
+
     /// <summary>
     /// Chains the cut segments into closed outlines (each segment continued by the one whose start is nearest its end),
     /// fills them and maps the channels the cap needs; null when there is nothing to fill.
@@ -14,13 +16,12 @@ public sealed partial class FastHull
     private CutFace? BuildCutFace(List<Vector3> edges, Vector3 planeNormal, UvMapper? uvMapper, ColorMapper? colorMapper)
     {
         int edgeCount = edges.Count / 2;
-        var points = new List<Vector3>(edgeCount);
-        var outline = new List<int>(2 * edgeCount);
-        ChainSegments(CollectionsMarshal.AsSpan(edges), edgeCount, points, outline);
+        CutFace face = cutFaceScratch ??= new CutFace();
+        face.Clear();
+        List<Vector3> points = face.Points;
+        ChainSegments(CollectionsMarshal.AsSpan(edges), edgeCount, points, face.Outline);
         if (points.Count == 0) return null;
-
-        new Triangulator(points, outline, planeNormal).Fill(out _, out int[] newTriangles, out _);
-        var face = new CutFace(points, newTriangles);
+        Triangulator.FillTriangles(points, face.Outline, planeNormal, face.Triangles);
         int count = points.Count;
         if (colors is not null)
         {
@@ -78,7 +79,7 @@ public sealed partial class FastHull
             WriteMapped(b.uvs!, face.UvsB, offsetB);
         }
 
-        int[] triangles = face.Triangles;
+        ReadOnlySpan<int> triangles = CollectionsMarshal.AsSpan(face.Triangles);
         Span<int> toA = CollectionsMarshal.AsSpan(a.indices)[^face.IndexCount..];
         Span<int> toB = CollectionsMarshal.AsSpan(b.indices)[^face.IndexCount..];
         for (int t = 0; t + 2 < triangles.Length; t += 3)

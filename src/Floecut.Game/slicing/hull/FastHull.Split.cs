@@ -12,25 +12,53 @@ public sealed partial class FastHull
     [ThreadStatic] private static int[]? vertexMapScratch;
     [ThreadStatic] private static TriangleCrossing[]? crossingScratch;
     [ThreadStatic] private static List<Vector3>? cutEdgeScratch;
+    [ThreadStatic] private static float[]? distanceScratch;
+
+    // Two crossings of one edge closer than this are one point to every later step (the hull's own equality is 1e-5).
+    private const float sharedCrossingTolerance = 5e-6f;
 
     public void Split(Vector3 localPointOnPlane, Vector3 localPlaneNormal, bool fillCut, UvMapper? uvMapper,
         ColorMapper? colorMapper, out IHull resultA, out IHull resultB)
     {
         Vector3 normal = VectorMath.Approximately(localPlaneNormal, Vector3.Zero) ? Vector3.UnitY : localPlaneNormal;
 
-        // First pass: where everything goes, so each half is allocated once at its exact size and written in place.
         SplitLayout layout = ClassifyVertices(localPointOnPlane, normal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap);
-        CrossTriangles(ref layout, vertexAbovePlane, localPointOnPlane, normal, out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges);
+        (FastHull a, FastHull b) = SplitClassified(layout, vertexAbovePlane, oldToNewVertexMap, localPointOnPlane, normal, fillCut, uvMapper, colorMapper, true);
+
+        // A face lying in the plane goes with the points on it, above; where it bounds the solid below and the half
+        // above is kept, that half would carry it as a sheet of no thickness, and where rounding spread its corners
+        // over both sides it comes apart in patches. Such faces go to their own side instead, and the split is redone.
+        if (layout.NearPlane >= 3 && MoveFlatFacesToTheirSide(a, b, normal, vertexAbovePlane))
+        {
+            layout = NumberVertices(vertexAbovePlane);
+            (a, b) = SplitClassified(layout, vertexAbovePlane, oldToNewVertexMap, localPointOnPlane, normal, fillCut, uvMapper, colorMapper, false);
+        }
+        resultA = a;
+        resultB = b;
+    }
+
+    /// <summary>The split for a given side of every vertex: crossings, cap, both halves written in place, validation.</summary>
+    private (FastHull A, FastHull B) SplitClassified(SplitLayout layout, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
+        Vector3 pointOnPlane, Vector3 normal, bool fillCut, UvMapper? uvMapper, ColorMapper? colorMapper, bool warn)
+    {
+        // First pass: where everything goes, so each half is allocated once at its exact size and written in place.
+        CrossTriangles(ref layout, vertexAbovePlane, pointOnPlane, normal, out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges, fillCut);
 
         CutFace? cap = null;
         if (fillCut)
         {
             if (colors is not null && colorMapper is null)
-                Log.Warning("Fill cut failed: A ColorMapper was not provided even though the mesh has a color channel");
+            {
+                if (warn) Log.Warning("Fill cut failed: A ColorMapper was not provided even though the mesh has a color channel");
+            }
             else if ((tangents is not null || uvs is not null) && uvMapper is null)
-                Log.Warning("Fill cut failed: A UvMapper was not provided even though the mesh has a tangent/uv channel");
+            {
+                if (warn) Log.Warning("Fill cut failed: A UvMapper was not provided even though the mesh has a tangent/uv channel");
+            }
             else
+            {
                 cap = BuildCutFace(cutEdges, normal, uvMapper, colorMapper);
+            }
         }
 
         var a = new FastHull(this, layout.VerticesA + (cap?.PointCount ?? 0), layout.IndicesA + (cap?.IndexCount ?? 0));
@@ -41,8 +69,7 @@ public sealed partial class FastHull
         if (cap is not null) WriteCutFace(a, b, cap, normal);
 
         ValidateOutput(a, b, normal);
-        resultA = a;
-        resultB = b;
+        return (a, b);
     }
 
     /// <summary>
@@ -54,13 +81,33 @@ public sealed partial class FastHull
         int count = vertices.Count;
         vertexAbovePlane = Scratch(ref aboveScratch, count);
         oldToNewVertexMap = Scratch(ref vertexMapScratch, count);
+        float[] distances = Scratch(ref distanceScratch, count);
 
         ReadOnlySpan<Vector3> positions = CollectionsMarshal.AsSpan(vertices);
         int aboveCount = 0;
+        int nearPlane = 0;
         for (int i = 0; i < positions.Length; i++)
         {
-            bool above = HullMath.Dot(planeNormal, positions[i] - pointOnPlane) >= 0f;
+            float d = HullMath.Dot(planeNormal, positions[i] - pointOnPlane);
+            bool above = d >= 0f;
+            distances[i] = d;
             vertexAbovePlane[i] = above;
+            oldToNewVertexMap[i] = above ? aboveCount : i - aboveCount;
+            if (above) aboveCount++;
+            if (MathF.Abs(d) <= flatTolerance) nearPlane++;
+        }
+        return new SplitLayout { AboveVertices = aboveCount, BelowVertices = count - aboveCount, NearPlane = nearPlane };
+    }
+
+    /// <summary>Numbers every vertex within its half again after sides were changed.</summary>
+    private SplitLayout NumberVertices(bool[] vertexAbovePlane)
+    {
+        int count = vertices.Count;
+        int[] oldToNewVertexMap = vertexMapScratch!;
+        int aboveCount = 0;
+        for (int i = 0; i < count; i++)
+        {
+            bool above = vertexAbovePlane[i];
             oldToNewVertexMap[i] = above ? aboveCount : i - aboveCount;
             if (above) aboveCount++;
         }
@@ -72,7 +119,7 @@ public sealed partial class FastHull
     /// in triangle order. The crossings and segments are per-thread scratch.
     /// </summary>
     internal void CrossTriangles(ref SplitLayout layout, bool[] vertexAbovePlane, Vector3 pointOnPlane, Vector3 planeNormal,
-        out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges)
+        out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges, bool capped = false)
     {
         cutEdges = cutEdgeScratch ??= new List<Vector3>(256);
         cutEdges.Clear();
@@ -84,6 +131,7 @@ public sealed partial class FastHull
         TriangleCrossing[] crossed = crossingScratch ??= new TriangleCrossing[64];
         int crossingCount = 0;
         int wholeA = 0, wholeB = 0, loneAbove = 0;
+        bool shallow = false;
         for (int t = 0; t < triangleCount; t++)
         {
             int i0 = triangleList[3 * t];
@@ -108,28 +156,30 @@ public sealed partial class FastHull
             else if (above0 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i1, i2, i0);
             else (crossing.Top, crossing.Cw, crossing.Ccw) = (i2, i0, i1);
             crossing.TopAbove = vertexAbovePlane[crossing.Top];
-            Cross(ref crossing, positions, pointOnPlane, planeNormal);
-
-            if (crossing.TopAbove)
-            {
-                loneAbove++;
-                AddCutSegment(cutEdges, crossing.AtCw, crossing.AtCcw);
-            }
-            else
-            {
-                AddCutSegment(cutEdges, crossing.AtCcw, crossing.AtCw);
-            }
+            if (Cross(ref crossing, positions, pointOnPlane, planeNormal)) shallow = true;
+            if (crossing.TopAbove) loneAbove++;
         }
         crossingScratch = crossed;
         crossings = crossed.AsSpan(0, crossingCount);
+
+        // Only a cap needs the rim to meet itself exactly; an open cut leaves it as it is.
+        if (capped && shallow) ShareNearDuplicateCrossings(crossed.AsSpan(0, crossingCount), positions);
+        foreach (ref readonly TriangleCrossing crossing in crossings)
+        {
+            if (crossing.TopAbove) AddCutSegment(cutEdges, crossing.AtCw, crossing.AtCcw);
+            else AddCutSegment(cutEdges, crossing.AtCcw, crossing.AtCw);
+        }
         layout.Crossings = crossingCount;
         layout.WholeA = wholeA;
         layout.WholeB = wholeB;
         layout.LoneAbove = loneAbove;
     }
 
-    /// <summary>The crossings on the edges from the lone vertex to cw and to ccw, clamped onto those edges.</summary>
-    private static void Cross(ref TriangleCrossing crossing, ReadOnlySpan<Vector3> positions, Vector3 pointOnPlane, Vector3 planeNormal)
+    /// <summary>
+    /// The crossings on the edges from the lone vertex to cw and to ccw, clamped onto those edges; true when one of the
+    /// edges runs almost along the plane, where a crossing moves far along the edge when an end moves a little.
+    /// </summary>
+    private static bool Cross(ref TriangleCrossing crossing, ReadOnlySpan<Vector3> positions, Vector3 pointOnPlane, Vector3 planeNormal)
     {
         Vector3 t = positions[crossing.Top];
         Vector3 c = positions[crossing.Cw];
@@ -139,6 +189,35 @@ public sealed partial class FastHull
         crossing.CcwScalar = HullMath.CrossingScalar(toPlane, HullMath.Dot(planeNormal, cc - t));
         crossing.AtCw = t + (c - t) * crossing.CwScalar;
         crossing.AtCcw = t + (cc - t) * crossing.CcwScalar;
+        crossing.ShallowCw = IsShallow(toPlane, HullMath.Dot(planeNormal, c - t), c - t);
+        crossing.ShallowCcw = IsShallow(toPlane, HullMath.Dot(planeNormal, cc - t), cc - t);
+        bool shallow = crossing.ShallowCw || crossing.ShallowCcw;
+        if (crossing.TopAbove) return shallow;
+
+        // The triangle across each crossed edge may have that edge's other end as its lone vertex, and then cuts the
+        // edge from there. Both must make the same point or the rim opens, so a crossing that lands clearly apart
+        // from the one worked out from the end above (an edge running almost along the plane) takes that one.
+        AgreeWithAbove(ref crossing.AtCw, ref crossing.CwScalar, c, t, pointOnPlane, planeNormal);
+        AgreeWithAbove(ref crossing.AtCcw, ref crossing.CcwScalar, cc, t, pointOnPlane, planeNormal);
+        return shallow;
+    }
+
+    /// <summary>An edge rising less than a tenth of its length across the plane, or with the lone vertex all but on it.</summary>
+    private static bool IsShallow(float toPlane, float rise, Vector3 edge) =>
+        !(rise * rise > 0.01f * HullMath.SquaredLength(edge)) || MathF.Abs(toPlane) <= flatTolerance;
+
+    /// <summary>
+    /// Replaces the crossing on the edge from <paramref name="below"/> to <paramref name="above"/> by the one cut
+    /// from the end above when the two lie apart; <paramref name="scalar"/> stays measured from the end below.
+    /// </summary>
+    private static bool AgreeWithAbove(ref Vector3 crossing, ref float scalar, Vector3 above, Vector3 below, Vector3 pointOnPlane, Vector3 planeNormal)
+    {
+        float fromAbove = HullMath.CrossingScalar(HullMath.Dot(planeNormal, pointOnPlane - above), HullMath.Dot(planeNormal, below - above));
+        Vector3 atFromAbove = above + (below - above) * fromAbove;
+        if (!(HullMath.SquaredLength(crossing - atFromAbove) > sharedCrossingTolerance * sharedCrossingTolerance)) return false;
+        crossing = atFromAbove;
+        scalar = 1f - fromAbove;
+        return true;
     }
 
     private static void AddCutSegment(List<Vector3> cutEdges, Vector3 start, Vector3 end)

@@ -55,12 +55,21 @@ public sealed partial class LegacyHull
     private void AssignPoints(LegacyHull a, LegacyHull b, Vector3 pointOnPlane, Vector3 planeNormal, out bool[] pointAbovePlane)
     {
         pointAbovePlane = new bool[points.Count];
+        var distances = new float[points.Count];
+        int nearPlane = 0;
         foreach (Point point in points)
         {
-            bool above = HullMath.Dot(planeNormal, point.position - pointOnPlane) >= 0f;
-            pointAbovePlane[point.index] = above;
-            (above ? a : b).points.Add(point);
+            float d = HullMath.Dot(planeNormal, point.position - pointOnPlane);
+            distances[point.index] = d;
+            pointAbovePlane[point.index] = d >= 0f;
+            if (MathF.Abs(d) <= flatTolerance) nearPlane++;
         }
+
+        // A face lying in the plane goes with the points on it, above; where it bounds the solid below and the half
+        // above is kept, that half would carry it as a sheet of no thickness. Such faces go to their own side instead.
+        if (nearPlane >= 3) MoveFlatFacesToTheirSide(pointOnPlane, planeNormal, distances, pointAbovePlane);
+
+        foreach (Point point in points) (pointAbovePlane[point.index] ? a : b).points.Add(point);
     }
 
     private void AssignVertices(LegacyHull a, LegacyHull b, bool[] pointAbovePlane, out int[] oldToNewVertex)

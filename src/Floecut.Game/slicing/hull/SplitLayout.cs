@@ -9,6 +9,9 @@ internal struct SplitLayout
     public int WholeB;
     public int Crossings;
 
+    /// <summary>Vertices within the flat-face tolerance of the plane; fewer than three cannot make a face lying in it.</summary>
+    public int NearPlane;
+
     /// <summary>Straddling triangles whose lone vertex is above: one triangle to A, two to B (the others the other way).</summary>
     public int LoneAbove;
 

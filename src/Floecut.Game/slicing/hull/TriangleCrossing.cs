@@ -16,4 +16,10 @@ internal struct TriangleCrossing
     public float CcwScalar;
     public Vector3 AtCw;
     public Vector3 AtCcw;
+
+    /// <summary>The edge to cw (to ccw) runs almost along the plane: its crossing is sensitive to where its ends lie.</summary>
+    public bool ShallowCw;
+
+    /// <inheritdoc cref="ShallowCw"/>
+    public bool ShallowCcw;
 }

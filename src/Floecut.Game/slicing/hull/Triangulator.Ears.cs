@@ -53,6 +53,7 @@ public sealed partial class Triangulator
         }
 
         bridgeNode = InsertLoop(first, loop, anchorNode, loops[loopIndex]);
+        spareLoops.Add(loops[loopIndex]);
         loops.RemoveAt(loopIndex);
         swallowedLoopIndex = loopIndex;
         return true;
@@ -66,10 +67,12 @@ public sealed partial class Triangulator
     {
         loopIndex = -1;
         anchorNode = -1;
+        // Most cut faces are one outline: no other loop to look into, so nothing to work out.
+        if (loops.Count < 2) return false;
         Vector3 t0 = points[StartPoint(nodeEdge[first])];
         Vector3 t1 = points[StartPoint(nodeEdge[second])];
         Vector3 t2 = points[StartPoint(nodeEdge[third])];
-        if (IsDegenerate(t0, t1, t2) || loops.Count < 2) return false;
+        if (IsDegenerate(t0, t1, t2)) return false;
         // Points from the ear's first edge into the ear for a counter-clockwise ear.
         Vector3 dir = Vector3.Cross(planeNormal, t1 - t0);
 

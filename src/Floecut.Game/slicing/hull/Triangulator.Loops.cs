@@ -11,14 +11,18 @@ public sealed partial class Triangulator
         int edgeCount = originalEdgeCount / 2;
         // Every input edge may become a node, and each bridge adds two.
         int capacity = edgeCount + 2 * (edgeCount / 3 + 1);
-        nodeEdge = new int[capacity];
-        nodeNext = new int[capacity];
-        nodePrevious = new int[capacity];
-        nodeConcave = new bool[capacity];
-        nodeConcaveSlot = new int[capacity];
+        if (nodeEdge.Length < capacity)
+        {
+            nodeEdge = new int[capacity];
+            nodeNext = new int[capacity];
+            nodePrevious = new int[capacity];
+            nodeConcave = new bool[capacity];
+            nodeConcaveSlot = new int[capacity];
+        }
         nodeCount = 0;
 
-        loops = [];
+        foreach (EdgeLoop spent in loops) spareLoops.Add(spent);
+        loops.Clear();
         int first = -1;
         int length = 0;
         for (int slot = 0; slot + 1 < originalEdgeCount; slot += 2)
@@ -33,7 +37,7 @@ public sealed partial class Triangulator
             if (EndPoint(slot) == StartPoint(nodeEdge[first]))
             {
                 LinkRun(first, length);
-                loops.Add(new EdgeLoop(first, length));
+                loops.Add(NewLoop(first, length));
                 length = 0;
             }
         }
@@ -88,7 +92,17 @@ public sealed partial class Triangulator
         }
     }
 
-    private void PrepareDuplicateEdges() => duplicateEdges = [];
+    private void PrepareDuplicateEdges() => duplicateEdges.Clear();
+
+    /// <summary>A loop of <paramref name="count"/> edges from node <paramref name="head"/>, reusing one from an earlier fill.</summary>
+    private EdgeLoop NewLoop(int head, int count)
+    {
+        if (spareLoops.Count == 0) return new EdgeLoop(head, count);
+        EdgeLoop loop = spareLoops[^1];
+        spareLoops.RemoveAt(spareLoops.Count - 1);
+        loop.Reset(head, count);
+        return loop;
+    }
 
     /// <summary>A right turn about the normal: a reflex corner of a counter-clockwise loop. Going straight on is not concave.</summary>
     private bool IsLinePairConcave(in Vector3 line0, in Vector3 line1) =>

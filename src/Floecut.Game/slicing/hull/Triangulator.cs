@@ -21,8 +21,13 @@ public sealed partial class Triangulator : ITriangulator
     private readonly List<int> triangleEdges;
     private List<EdgeLoop> loops = [];
     private List<int> duplicateEdges = [];
-    private readonly Vector3 planeNormal;
-    private readonly int originalEdgeCount;
+    private Vector3 planeNormal;
+    private int originalEdgeCount;
+
+    // Loops made for earlier fills of this triangulator, handed out again by FindLoops.
+    private readonly List<EdgeLoop> spareLoops = [];
+
+    [ThreadStatic] private static Triangulator? reused;
 
     // The node pool: per node, its edge slot, its neighbours in its loop, its concave flag and its place in its
     // loop's concave set (−1 when convex).
@@ -40,11 +45,41 @@ public sealed partial class Triangulator : ITriangulator
         ArgumentNullException.ThrowIfNull(edges);
 
         this.points = new List<Vector3>(points.Count);
+        int edgeInts = edges.Count & ~1;
+        this.edges = new List<int>(edgeInts * 2);
+        triangles = new List<int>(edgeInts * 3 / 2);
+        triangleEdges = new List<int>(edgeInts * 3 / 2);
+        Load(points, edges, planeNormal);
+    }
+
+    /// <summary>
+    /// Fills the outlines of one cut face into <paramref name="newTriangles"/> (cleared first) with a triangulator kept
+    /// for this thread, so a split's cap allocates nothing here once the buffers have grown to size. The triangles are
+    /// those <see cref="Fill"/> gives.
+    /// </summary>
+    internal static void FillTriangles(IReadOnlyList<Vector3> points, IReadOnlyList<int> edges, Vector3 planeNormal, List<int> newTriangles)
+    {
+        Triangulator triangulator = reused ??= new Triangulator([], [], Vector3.UnitY);
+        triangulator.Load(points, edges, planeNormal);
+        triangulator.FindLoops();
+        triangulator.FindConcavities();
+        triangulator.PrepareDuplicateEdges();
+        triangulator.ClipEars();
+        triangulator.FanRemainingLoops();
+        // Dropping the bridges' twin edges renumbers edges only; the triangles stay as they are.
+        newTriangles.Clear();
+        newTriangles.AddRange(triangulator.triangles);
+    }
+
+    /// <summary>Takes a copy of the input, dropping whatever an earlier fill left.</summary>
+    private void Load(IReadOnlyList<Vector3> points, IReadOnlyList<int> edges, Vector3 planeNormal)
+    {
+        this.points.Clear();
         for (int i = 0; i < points.Count; i++) this.points.Add(points[i]);
 
         // A trailing half edge would make every later edge slot odd and mix edge numbers up; it is not an edge anyway.
         int edgeInts = edges.Count & ~1;
-        this.edges = new List<int>(edgeInts * 2);
+        this.edges.Clear();
         bool indicesValid = true;
         for (int i = 0; i < edgeInts; i++)
         {
@@ -59,8 +94,8 @@ public sealed partial class Triangulator : ITriangulator
             edgeInts = 0;
         }
 
-        triangles = new List<int>(edgeInts * 3 / 2);
-        triangleEdges = new List<int>(edgeInts * 3 / 2);
+        triangles.Clear();
+        triangleEdges.Clear();
         this.planeNormal = planeNormal;
         originalEdgeCount = edgeInts;
     }
@@ -88,7 +123,7 @@ public sealed partial class Triangulator : ITriangulator
             EdgeLoop loop = loops[i];
             if (loop.Count < 3)
             {
-                loops.RemoveAt(i--);
+                RetireLoop(i--);
                 continue;
             }
 
@@ -133,7 +168,7 @@ public sealed partial class Triangulator : ITriangulator
                 if (fails >= loop.Count)
                 {
                     // Every candidate of a whole pass was rejected: leave the loop to the forced fan.
-                    if (loop.Count <= 2) loops.RemoveAt(i--);
+                    if (loop.Count <= 2) RetireLoop(i--);
                     break;
                 }
                 if (index >= loop.Count)
@@ -144,7 +179,7 @@ public sealed partial class Triangulator : ITriangulator
                 }
                 if (loop.Count < 3)
                 {
-                    loops.RemoveAt(i--);
+                    RetireLoop(i--);
                     break;
                 }
             }
@@ -163,6 +198,13 @@ public sealed partial class Triangulator : ITriangulator
                 FillTriangle(loop.Head, first, second, nodeNext[second], loop);
             }
         }
+    }
+
+    /// <summary>Takes a finished loop out of the work list, keeping it for a later fill.</summary>
+    private void RetireLoop(int index)
+    {
+        spareLoops.Add(loops[index]);
+        loops.RemoveAt(index);
     }
 
     private int StartPoint(int slot) => edges[slot];

@@ -1,0 +1,78 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Floecut.Game.Slicing.Hull;
+
+public sealed partial class FastHull
+{
+    [ThreadStatic] private static FlatFaceSides? flatFaceScratch;
+
+    /// <summary>
+    /// Distance from the plane, in local units, within which a vertex lies in it: the hull's own equality distance. A
+    /// face whose corners all lie this close and which runs along the plane is a face in the plane.
+    /// </summary>
+    private const float flatTolerance = 1e-5f;
+
+    /// <summary>
+    /// Puts every face lying in the plane on the side of the solid it bounds (one facing along the normal below, one
+    /// facing against it above), with every vertex at or next to its corners, when the split just made left such a face
+    /// in a half that is kept, or rounding spread a face's corners over both sides (a cut along an earlier cut's face,
+    /// whose pieces of face would have to be stitched back together by a cap of their own). False when nothing had to
+    /// move: that split stands as it is.
+    /// </summary>
+    private bool MoveFlatFacesToTheirSide(FastHull a, FastHull b, Vector3 planeNormal, bool[] vertexAbovePlane)
+    {
+        FlatFaceSides sides = flatFaceScratch ??= new FlatFaceSides();
+        sides.Clear();
+        ReadOnlySpan<int> triangleList = CollectionsMarshal.AsSpan(indices);
+        ReadOnlySpan<Vector3> positions = CollectionsMarshal.AsSpan(vertices);
+        float[] distances = distanceScratch!;
+        uint vertexCount = (uint)positions.Length;
+        bool misplaced = false;
+        bool anyAbove = false, anyBelow = false;
+        for (int t = 0; t + 2 < triangleList.Length; t += 3)
+        {
+            int i0 = triangleList[t], i1 = triangleList[t + 1], i2 = triangleList[t + 2];
+            if ((uint)i0 >= vertexCount || (uint)i1 >= vertexCount || (uint)i2 >= vertexCount) continue;
+            if (!(MathF.Abs(distances[i0]) <= flatTolerance && MathF.Abs(distances[i1]) <= flatTolerance && MathF.Abs(distances[i2]) <= flatTolerance)) continue;
+            int facing = Facing(positions[i0], positions[i1], positions[i2], planeNormal);
+            if (facing == 0) continue;
+            bool side = facing < 0;
+            if (side) anyAbove = true;
+            else anyBelow = true;
+            sides.Add(positions[i0], side);
+            sides.Add(positions[i1], side);
+            sides.Add(positions[i2], side);
+            bool wrong = vertexAbovePlane[i0] != side || vertexAbovePlane[i1] != side || vertexAbovePlane[i2] != side;
+            bool spread = vertexAbovePlane[i0] != vertexAbovePlane[i1] || vertexAbovePlane[i1] != vertexAbovePlane[i2];
+            if (wrong && (spread || (side ? b.isValid : a.isValid))) misplaced = true;
+        }
+        if (!misplaced) return false;
+
+        // Faces in the plane that all bound the solid on one side (an earlier cut's face, a wall) take everything lying in
+        // the plane with them, slivers and rim copies included; only faces facing both ways sort the plane by corner.
+        bool unanimous = anyAbove != anyBelow;
+        bool changed = false;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            if (!(MathF.Abs(distances[i]) <= flatTolerance)) continue;
+            bool side = anyAbove;
+            if (!unanimous && !sides.TryGetSide(positions[i], out side)) continue;
+            if (vertexAbovePlane[i] == side) continue;
+            vertexAbovePlane[i] = side;
+            changed = true;
+        }
+        return changed;
+    }
+
+    /// <summary>+1 for a face running along the plane and facing the way of the normal, −1 facing against it, else 0.</summary>
+    internal static int Facing(Vector3 q0, Vector3 q1, Vector3 q2, Vector3 planeNormal)
+    {
+        Vector3 faceNormal = Vector3.Cross(q1 - q0, q2 - q0);
+        float along = HullMath.Dot(faceNormal, planeNormal);
+        // Nearly parallel: within about 8 degrees.
+        float limit = 0.99f * 0.99f * HullMath.SquaredLength(faceNormal) * HullMath.SquaredLength(planeNormal);
+        if (!(along * along >= limit) || !(limit > 0f)) return 0;
+        return along > 0f ? 1 : -1;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Floecut.Game.Slicing.Hull;
+
+public sealed partial class FastHull
+{
+    [ThreadStatic] private static NearDuplicateGrid? nearDuplicateScratch;
+    [ThreadStatic] private static Dictionary<(Vector3, Vector3), Vector3>? sharedCrossingScratch;
+
+    /// <summary>
+    /// An earlier cut leaves its rim twice, once on the side and once on the cap, at points a rounding step apart, and
+    /// a floe's authored seams can do the same. A plane running almost along such an edge crosses its copies at places
+    /// far apart, which opens the piece. Copies are found by taking each end at the first position seen within the
+    /// hull's equality distance of it; the first copy's crossing stands, and a later copy whose crossing lies apart
+    /// from it takes it over. Copies that already agree keep their own points.
+    /// </summary>
+    private static void ShareNearDuplicateCrossings(Span<TriangleCrossing> crossings, ReadOnlySpan<Vector3> positions)
+    {
+        NearDuplicateGrid grid = nearDuplicateScratch ??= new NearDuplicateGrid();
+        Dictionary<(Vector3, Vector3), Vector3> shared = sharedCrossingScratch ??= [];
+        grid.Clear();
+        shared.Clear();
+        for (int s = 0; s < crossings.Length; s++)
+        {
+            ref TriangleCrossing c = ref crossings[s];
+            if (!c.ShallowCw && !c.ShallowCcw) continue;
+            Vector3 top = positions[c.Top];
+            Vector3 topShared = grid.Representative(top);
+            if (c.ShallowCw) Share(shared, ref c.AtCw, ref c.CwScalar, top, topShared, positions[c.Cw], grid.Representative(positions[c.Cw]));
+            if (c.ShallowCcw) Share(shared, ref c.AtCcw, ref c.CcwScalar, top, topShared, positions[c.Ccw], grid.Representative(positions[c.Ccw]));
+        }
+    }
+
+    /// <summary>Records the first crossing of an edge, or takes it when this copy's lies apart from it.</summary>
+    private static void Share(Dictionary<(Vector3, Vector3), Vector3> shared, ref Vector3 crossing, ref float scalar,
+        Vector3 top, Vector3 topShared, Vector3 other, Vector3 otherShared)
+    {
+        (Vector3, Vector3) key = IsBefore(topShared, otherShared) ? (topShared, otherShared) : (otherShared, topShared);
+        if (!shared.TryGetValue(key, out Vector3 first))
+        {
+            shared.Add(key, crossing);
+            return;
+        }
+        if (!(HullMath.SquaredLength(crossing - first) > sharedCrossingTolerance * sharedCrossingTolerance)) return;
+        crossing = first;
+        // The channels follow the point along this copy of the edge.
+        Vector3 edge = other - top;
+        float length = HullMath.SquaredLength(edge);
+        scalar = length > 0f ? HullMath.CrossingScalar(HullMath.Dot(first - top, edge), length) : 0f;
+    }
+
+    private static bool IsBefore(Vector3 a, Vector3 b) =>
+        a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z)));
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Floecut.Engine.Rendering;
+using Floecut.Game.Slicing.Hull;
+
+namespace Floecut.Game.Tests.Hull;
+
+/// <summary>Cuts a player makes that used to leave holes or fins: re-cuts along the last cut, faces lying in the plane.</summary>
+public sealed class HullClosureTests
+{
+    private static readonly WorldUvMapper uvMapper = new();
+    private static readonly SolidColorMapper colorMapper = new();
+
+    public static TheoryData<HullType> HullTypes() => new() { HullType.FastHull, HullType.LegacyHull };
+
+    internal static IHull Build(Mesh mesh, HullType type) =>
+        type == HullType.FastHull ? new FastHull(mesh) : new LegacyHull(mesh);
+
+    public static TheoryData<HullType, float> RecutCases() => new()
+    {
+        { HullType.FastHull, 0f }, { HullType.FastHull, 0.5f }, { HullType.FastHull, 0.25f },
+        { HullType.LegacyHull, 0f }, { HullType.LegacyHull, 0.5f }, { HullType.LegacyHull, 0.25f },
+    };
+
+    /// <summary>A 16-sided prism floe (radius 3, height 0.6) cut at x = 0, then piece A cut again almost along that cut.</summary>
+    [Theory]
+    [MemberData(nameof(RecutCases))]
+    public void Split_RecutAlmostAlongTheFirstCut_KeepsThePieceClosed(HullType type, float turn)
+    {
+        Mesh floe = TestMeshes.Prism(TestMeshes.RegularOutline(16, 3f, turn), 0.6f);
+        Build(floe, type).Split(Vector3.Zero, Vector3.UnitX, true, uvMapper, colorMapper, out IHull pieceA, out _);
+        AssertSound(pieceA.GetMesh()!, "piece A");
+
+        pieceA.Split(new Vector3(0, 0, 1), Vector3.Normalize(new Vector3(1, 0, 1e-5f)), true, uvMapper, colorMapper, out IHull a, out IHull b);
+        foreach ((string name, IHull half) in new[] { ("A", a), ("B", b) })
+        {
+            if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"re-cut {name}");
+        }
+    }
+
+    /// <summary>
+    /// A box cut through a corner, each piece cut again through a point of its cut face with the plane turned by 1e-6
+    /// rad: the piece's cap lies all but in the new plane. The halves the split keeps must stay closed.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HullTypes))]
+    public void Split_RecutThroughTheCutFace_KeepsTheHalvesClosed(HullType type)
+    {
+        Mesh box = TestMeshes.Box(new Vector3(1f, 0.6f, 1.4f));
+        var firstPoint = new Vector3(-0.5f, -0.3f, -0.7f);
+        var firstNormal = new Vector3(-0.69997f, -0.57951117f, 0.41738328f);
+        var secondPoint = new Vector3(-0.16417608f, 0.2317265f, 0.6014612f);
+        var secondNormal = new Vector3(0.6999707f, 0.5795108f, -0.41738263f);
+        foreach (bool keepA in new[] { true, false })
+        {
+            Build(box, type).Split(firstPoint, firstNormal, true, uvMapper, colorMapper, out IHull a, out IHull b);
+            IHull piece = keepA ? a : b;
+            if (piece.IsEmpty) continue;
+            piece.Split(secondPoint, secondNormal, true, uvMapper, colorMapper, out IHull a2, out IHull b2);
+            foreach ((string name, IHull half) in new[] { ("A", a2), ("B", b2) })
+            {
+                if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"piece {(keepA ? "A" : "B")}, re-cut {name}");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(HullTypes))]
+    public void Split_AlongAnInnerWall_LeavesNoFin(HullType type)
+    {
+        Mesh l = TestMeshes.Prism(TestMeshes.LOutline(), 0.5f);
+        foreach ((Vector3 point, Vector3 normal) in new[] { (Vector3.UnitX, Vector3.UnitX), (Vector3.UnitX, -Vector3.UnitX), (Vector3.UnitZ, Vector3.UnitZ), (Vector3.UnitZ, -Vector3.UnitZ) })
+        {
+            Build(l, type).Split(point, normal, true, uvMapper, colorMapper, out IHull a, out IHull b);
+            foreach ((string name, IHull half) in new[] { ("A", a), ("B", b) })
+            {
+                Assert.False(half.IsEmpty, $"{normal} {name} kept");
+                AssertSound(half.GetMesh()!, $"{normal} {name}");
+            }
+        }
+    }
+
+    /// <summary>Null when the piece is closed and has no fin; otherwise what is wrong with it.</summary>
+    internal static string? FindFault(Mesh piece)
+    {
+        var open = MeshChecks.UnmatchedEdges(piece);
+        if (open.Count > 0) return $"{open.Count} unmatched edges, first {open[0]}";
+        var fins = MeshChecks.Fins(piece);
+        return fins.Count > 0 ? $"{fins.Count} fin edges, first {fins[0]}" : null;
+    }
+
+    internal static void AssertSound(Mesh piece, string where)
+    {
+        var open = MeshChecks.UnmatchedEdges(piece);
+        Assert.True(open.Count == 0, $"{where}: {open.Count} unmatched edges, first {(open.Count > 0 ? open[0].ToString() : "")}");
+        var fins = MeshChecks.Fins(piece);
+        Assert.True(fins.Count == 0, $"{where}: {fins.Count} fin edges, first {(fins.Count > 0 ? fins[0].ToString() : "")}");
+    }
+}
