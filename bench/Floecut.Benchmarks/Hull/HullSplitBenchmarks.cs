@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Floecut.Engine.Rendering;
 using Floecut.Game.Slicing.Hull;
-using Floecut.Game.Tests.Hull;
+using Floecut.Game.Tests.Slicing.Hull;
 
 namespace Floecut.Benchmarks.Hull;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Floecut.Game.Characters;
 using Floecut.Game.Content.Meshes;
 
-using Floecut.Game.Tests.Hull;
+using Floecut.Game.Tests.Slicing.Hull;
 
 namespace Floecut.Game.Tests.Content;
 

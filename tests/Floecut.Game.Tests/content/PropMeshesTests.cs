@@ -1,7 +1,7 @@
 using Floecut.Engine.Rendering;
 using Floecut.Game.Content.Meshes;
 
-using Floecut.Game.Tests.Hull;
+using Floecut.Game.Tests.Slicing.Hull;
 
 namespace Floecut.Game.Tests.Content;
 

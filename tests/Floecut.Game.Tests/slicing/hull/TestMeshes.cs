@@ -2,7 +2,7 @@ using System.Numerics;
 using Floecut.Engine.Mathematics;
 using Floecut.Engine.Rendering;
 
-namespace Floecut.Game.Tests.Hull;
+namespace Floecut.Game.Tests.Slicing.Hull;
 
 /// <summary>
 /// Closed meshes with every channel (normals, colours, tangents, uvs), triangles facing outwards. Faces have their own

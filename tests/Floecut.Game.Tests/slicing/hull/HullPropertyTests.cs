@@ -3,7 +3,7 @@ using Floecut.Engine.Mathematics;
 using Floecut.Engine.Rendering;
 using Floecut.Game.Slicing.Hull;
 
-namespace Floecut.Game.Tests.Hull;
+namespace Floecut.Game.Tests.Slicing.Hull;
 
 /// <summary>Random cuts through closed meshes: the halves must stay closed, keep the volume and stay finite.</summary>
 public sealed class HullPropertyTests

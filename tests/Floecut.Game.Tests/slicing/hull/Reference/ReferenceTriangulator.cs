@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Floecut.Engine.Diagnostics;
 using Floecut.Game.Slicing.Hull;
 
-namespace Floecut.Game.Tests.Hull.Reference;
+namespace Floecut.Game.Tests.Slicing.Hull.Reference;
 
 /// <summary>
 /// The plain ear clipper the game's triangulator must match triangle for triangle: list-based loops and a scan of

@@ -2,7 +2,7 @@ using System.Numerics;
 using Floecut.Engine.Mathematics;
 using Floecut.Game.Slicing.Hull;
 
-namespace Floecut.Game.Tests.Hull;
+namespace Floecut.Game.Tests.Slicing.Hull;
 
 public sealed class MapperTests
 {

@@ -4,7 +4,7 @@ using Floecut.Engine.Mathematics;
 using Floecut.Engine.Rendering;
 using Floecut.Game.Slicing.Hull;
 
-namespace Floecut.Game.Tests.Hull.Reference;
+namespace Floecut.Game.Tests.Slicing.Hull.Reference;
 
 /// <summary>
 /// The hull split done the plain way, one List.Add per value, for the game's split to be compared against bit for bit.

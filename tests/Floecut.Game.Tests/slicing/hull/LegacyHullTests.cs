@@ -3,7 +3,7 @@ using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Rendering;
 using Floecut.Game.Slicing.Hull;
 
-namespace Floecut.Game.Tests.Hull;
+namespace Floecut.Game.Tests.Slicing.Hull;
 
 public sealed class LegacyHullTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Floecut.Engine.Rendering;
 using Floecut.Game.Slicing.Hull;
 
-namespace Floecut.Game.Tests.Hull;
+namespace Floecut.Game.Tests.Slicing.Hull;
 
 /// <summary>Cuts a player makes that used to leave holes or fins: re-cuts along the last cut, faces lying in the plane.</summary>
 public sealed class HullClosureTests

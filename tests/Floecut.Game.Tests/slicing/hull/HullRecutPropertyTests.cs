@@ -4,7 +4,7 @@ using Floecut.Game.Content.Meshes;
 using Floecut.Game.Slicing.Hull;
 using Xunit.Abstractions;
 
-namespace Floecut.Game.Tests.Hull;
+namespace Floecut.Game.Tests.Slicing.Hull;
 
 /// <summary>
 /// Cuts as a player makes them: a first plane through a vertex, along an edge, through a face or in a face's own plane,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Floecut.Game.Slicing.Hull;
 
-namespace Floecut.Game.Tests.Hull;
+namespace Floecut.Game.Tests.Slicing.Hull;
 
 /// <summary>The lane-wise containment test must answer exactly as the one-point test, also on the rounding edge.</summary>
 public sealed class EarLanesTests

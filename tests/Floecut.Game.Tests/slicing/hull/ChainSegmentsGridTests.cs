@@ -1,7 +1,7 @@
 using System.Numerics;
 using Floecut.Game.Slicing.Hull;
 
-namespace Floecut.Game.Tests.Hull;
+namespace Floecut.Game.Tests.Slicing.Hull;
 
 /// <summary>
 /// The grid lookup behind the cut-segment chaining must make exactly the choices of the full nearest-start scan,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Floecut.Engine.Rendering;
 
-namespace Floecut.Game.Tests.Hull;
+namespace Floecut.Game.Tests.Slicing.Hull;
 
 /// <summary>
 /// Structural checks on meshes, for the hull's pieces and the authored meshes alike: closedness after welding, fins,

@@ -4,7 +4,7 @@ using Floecut.Engine.Mathematics;
 using Floecut.Engine.Rendering;
 using Floecut.Game.Slicing.Hull;
 
-namespace Floecut.Game.Tests.Hull;
+namespace Floecut.Game.Tests.Slicing.Hull;
 
 public sealed class FastHullTests
 {

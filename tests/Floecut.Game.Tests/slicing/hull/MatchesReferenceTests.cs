@@ -3,9 +3,9 @@ using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Mathematics;
 using Floecut.Engine.Rendering;
 using Floecut.Game.Slicing.Hull;
-using Floecut.Game.Tests.Hull.Reference;
+using Floecut.Game.Tests.Slicing.Hull.Reference;
 
-namespace Floecut.Game.Tests.Hull;
+namespace Floecut.Game.Tests.Slicing.Hull;
 
 /// <summary>
 /// The tuned split and triangulator against plain reference versions of the same steps: every channel, every index,
