@@ -225,16 +225,8 @@ public class ScreenTests
     {
         var store = new MemorySettingsStore();
         int coins;
-        using (GameLaunch game = new(store, s =>
+        using (GameLaunch game = LevelSixWithFourCoinsPicked(store))
         {
-            s.SetInt(PlayerPrefsConst.Level, 6);
-            s.SetInt(PlayerPrefsConst.LoopLevel, 6);
-            s.SetInt(PlayerPrefsConst.Coins, 20);
-        }))
-        {
-            foreach (CoinRefs coin in game.Hub.allCoins) EngineObject.DestroyImmediate(coin.GameObject);
-            game.Hub.allCoins.Clear();
-            game.Registry.CoinCollected?.Invoke(4);
             coins = game.Hub.coins;
             game.Hub.ShowEndScreen?.Invoke(win);
             game.Sim.StepSeconds(0.7f);
@@ -253,16 +245,8 @@ public class ScreenTests
     {
         var store = new MemorySettingsStore();
         int coins;
-        using (GameLaunch game = new(store, s =>
+        using (GameLaunch game = LevelSixWithFourCoinsPicked(store))
         {
-            s.SetInt(PlayerPrefsConst.Level, 6);
-            s.SetInt(PlayerPrefsConst.LoopLevel, 6);
-            s.SetInt(PlayerPrefsConst.Coins, 20);
-        }))
-        {
-            foreach (CoinRefs coin in game.Hub.allCoins) EngineObject.DestroyImmediate(coin.GameObject);
-            game.Hub.allCoins.Clear();
-            game.Registry.CoinCollected?.Invoke(4);
             if (when.StartsWith("while the won level"))
             {
                 foreach (Floecut.Game.Characters.CharactersRefs other in game.Registry.allCharacters.Where(c => c.id != 0).ToList())
@@ -276,6 +260,21 @@ public class ScreenTests
 
         using GameLaunch again = new(store);
         Assert.Equal((level, loopLevel, coins), (again.Hub.level, again.Hub.loopLevel, again.Store.GetInt(PlayerPrefsConst.Coins)));
+    }
+
+    /// <summary>Level 6 with 20 coins stored, its own coins gone and four picked up, so nothing else changes the count.</summary>
+    private static GameLaunch LevelSixWithFourCoinsPicked(MemorySettingsStore store)
+    {
+        var game = new GameLaunch(store, s =>
+        {
+            s.SetInt(PlayerPrefsConst.Level, 6);
+            s.SetInt(PlayerPrefsConst.LoopLevel, 6);
+            s.SetInt(PlayerPrefsConst.Coins, 20);
+        });
+        foreach (CoinRefs coin in game.Hub.allCoins) EngineObject.DestroyImmediate(coin.GameObject);
+        game.Hub.allCoins.Clear();
+        game.Registry.CoinCollected?.Invoke(4);
+        return game;
     }
 
     [Fact]
