@@ -47,6 +47,7 @@ public sealed partial class FastHull
             bool spread = vertexAbovePlane[i0] != vertexAbovePlane[i1] || vertexAbovePlane[i1] != vertexAbovePlane[i2];
             if (wrong && (spread || (side ? b.isValid : a.isValid))) misplaced = true;
         }
+        if (!misplaced && (anyAbove || anyBelow)) misplaced = RimCopyOnTheWrongSide(sides, positions, distances, vertexAbovePlane);
         if (!misplaced) return false;
 
         // Faces in the plane that all bound the solid on one side (an earlier cut's face, a wall) take everything lying in
@@ -63,6 +64,21 @@ public sealed partial class FastHull
             changed = true;
         }
         return changed;
+    }
+
+    /// <summary>
+    /// True when a vertex lying in the plane next to a corner of the faces in it sits on the other side from them: an
+    /// earlier rim's copy on the side walls, a rounding step from its copy on the cap, whose triangles would be cut
+    /// into slivers the cap cannot meet.
+    /// </summary>
+    private static bool RimCopyOnTheWrongSide(FlatFaceSides sides, ReadOnlySpan<Vector3> positions, float[] distances, bool[] vertexAbovePlane)
+    {
+        for (int i = 0; i < positions.Length; i++)
+        {
+            if (!(MathF.Abs(distances[i]) <= flatTolerance)) continue;
+            if (sides.TryGetSide(positions[i], out bool side) && vertexAbovePlane[i] != side) return true;
+        }
+        return false;
     }
 
     /// <summary>+1 for a face running along the plane and facing the way of the normal, −1 facing against it, else 0.</summary>

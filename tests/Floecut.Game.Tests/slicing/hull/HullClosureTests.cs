@@ -63,6 +63,29 @@ public sealed class HullClosureTests
         }
     }
 
+    /// <summary>
+    /// An L prism cut along an edge, each piece cut again in the same plane turned over: the earlier rim lies on the
+    /// side walls and on the cap a rounding step apart, and a rim corner on the walls lands on the other side of the
+    /// plane from its copy on the cap.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HullTypes))]
+    public void Split_RecutInTheFirstCutsPlaneTurnedOver_KeepsBothPiecesClosed(HullType type)
+    {
+        Mesh l = TestMeshes.Prism(TestMeshes.LOutline(), 0.5f);
+        var normal = new Vector3(0.14000642f, -0.28001285f, 0.94973207f);
+        Build(l, type).Split(new Vector3(0, 0, 2), normal, true, uvMapper, colorMapper, out IHull a, out IHull b);
+        foreach ((string name, IHull piece) in new[] { ("A", a), ("B", b) })
+        {
+            if (piece.IsEmpty) continue;
+            piece.Split(new Vector3(0.9534463f, 0.08547783f, 1.8846477f), -normal, true, uvMapper, colorMapper, out IHull a2, out IHull b2);
+            foreach ((string name2, IHull half) in new[] { ("A", a2), ("B", b2) })
+            {
+                if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"piece {name}, re-cut {name2}");
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(HullTypes))]
     public void Split_AlongAnInnerWall_LeavesNoFin(HullType type)
