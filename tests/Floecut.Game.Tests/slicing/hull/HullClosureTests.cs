@@ -102,6 +102,22 @@ public sealed class HullClosureTests
         }
     }
 
+    /// <summary>
+    /// An L prism cut in the plane of its bottom face, the normal pointing away from the solid: nothing lies above, and
+    /// the piece below must keep its own bottom face rather than a cap folded over the L's inner corner.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HullTypes))]
+    public void Split_InTheBottomFacesPlane_KeepsThePieceWhole(HullType type)
+    {
+        Mesh l = TestMeshes.Prism(TestMeshes.LOutline(), 0.5f);
+        Build(l, type).Split(new Vector3(0.6208987f, 0, 0.27006674f), -Vector3.UnitY, true, uvMapper, colorMapper, out IHull a, out IHull b);
+        Assert.True(a.IsEmpty);
+        Mesh piece = b.GetMesh()!;
+        AssertSound(piece, "B");
+        Assert.Equal(MeshChecks.Volume(l), MeshChecks.Volume(piece), 5);
+    }
+
     /// <summary>Null when the piece is closed and has no fin; otherwise what is wrong with it.</summary>
     internal static string? FindFault(Mesh piece)
     {

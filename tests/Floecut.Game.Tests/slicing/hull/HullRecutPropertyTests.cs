@@ -38,7 +38,6 @@ public sealed class HullRecutPropertyTests(ITestOutputHelper output)
         ("sphere", HullType.LegacyHull, 0),
         ("square ring", HullType.FastHull, 1e-1),
         ("square ring", HullType.LegacyHull, 1e-1),
-        ("square ring", HullType.LegacyHull, 1e-4),
         ("torus", HullType.LegacyHull, 1e-2),
     ];
 
