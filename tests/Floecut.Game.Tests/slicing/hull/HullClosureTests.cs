@@ -118,6 +118,23 @@ public sealed class HullClosureTests
         Assert.Equal(MeshChecks.Volume(l), MeshChecks.Volume(piece), 5);
     }
 
+    /// <summary>
+    /// A square ring cut through two corners of an inner wall, the plane turned a little off the wall: the cut face is
+    /// two faces touching at the wall's lower corner, chained as one loop through that point twice.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HullTypes))]
+    public void Split_ThroughTwoCornersOfAnInnerWall_LeavesNoFin(HullType type)
+    {
+        Mesh ring = TestMeshes.SquareRing();
+        Build(ring, type).Split(new Vector3(-0.5f, 0, 0.5f), new Vector3(-0.9990904f, 0.030153077f, 0.030153077f), true, uvMapper, colorMapper, out IHull a, out IHull b);
+        foreach ((string name, IHull half) in new[] { ("A", a), ("B", b) })
+        {
+            Assert.False(half.IsEmpty, $"{name} kept");
+            AssertSound(half.GetMesh()!, name);
+        }
+    }
+
     /// <summary>Null when the piece is closed and has no fin; otherwise what is wrong with it.</summary>
     internal static string? FindFault(Mesh piece)
     {

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Floecut.Engine.Mathematics;
+
+namespace Floecut.Game.Slicing.Hull;
+
+/// <summary>
+/// Mends a cut face's loops before they are filled. A plane that only touches the solid along an edge leaves a spike
+/// (out to a corner and straight back) and runs of one point repeated; a plane through an inner corner meets the solid
+/// in faces that touch there, chained into one loop passing that point twice. The ear clipper folds a triangle over
+/// either. Spikes bound no area and go; a loop through one point twice becomes one ring per lobe.
+/// </summary>
+internal static class OutlineRepair
+{
+    [ThreadStatic] private static List<int>? loopScratch;
+    [ThreadStatic] private static float[]? keyScratch;
+    [ThreadStatic] private static int[]? orderScratch;
+
+    /// <summary>
+    /// Rewrites <paramref name="outline"/> (start, end pairs, each loop in order and closed) without spikes and repeated
+    /// points, split into lobes; a loop left with fewer than three corners is dropped. False when nothing had to change.
+    /// </summary>
+    public static bool Mend(IReadOnlyList<Vector3> points, List<int> outline)
+    {
+        if (!HasSpike(points, outline) && !HasPointTwice(points, outline)) return false;
+        List<int> loop = loopScratch ??= [];
+        int write = 0;
+        int start = 0;
+        for (int k = 0; k + 1 < outline.Count; k += 2)
+        {
+            if (!Closes(outline, k)) continue;
+            int end = k + 2;
+            if (IsRing(outline, start, end))
+            {
+                Simplify(points, outline, start, end, loop);
+                WriteLobes(points, loop, 0, loop.Count, outline, ref write);
+            }
+            else
+            {
+                // Not a closed loop of its own (a chain the cut left broken): handed on as it is.
+                for (int i = start; i < end; i++) outline[write++] = outline[i];
+            }
+            start = end;
+        }
+        outline.RemoveRange(write, outline.Count - write);
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the loop in corners[from..from+count) as rings, split where it passes one point twice: a plane through an
+    /// inner corner meets the solid in two faces that touch there, and the ear clipper folds over a figure of eight.
+    /// </summary>
+    private static void WriteLobes(IReadOnlyList<Vector3> points, List<int> corners, int from, int count, List<int> outline, ref int write)
+    {
+        if (count < 3) return;
+        if (FindPinch(points, corners, from, count, out int first, out int second))
+        {
+            // Turn the ring so the pinch comes first; then both lobes are runs of their own.
+            Rotate(corners, from, count, first - from);
+            int split = second - first;
+            WriteLobes(points, corners, from, split, outline, ref write);
+            WriteLobes(points, corners, from + split, count - split, outline, ref write);
+            return;
+        }
+        // Written over the loop's own pairs, already read: lobes never take more pairs than their loop had corners.
+        for (int i = 0; i < count; i++)
+        {
+            outline[write++] = corners[from + i];
+            outline[write++] = corners[from + (i + 1) % count];
+        }
+    }
+
+    private static bool FindPinch(IReadOnlyList<Vector3> points, List<int> corners, int from, int count, out int first, out int second)
+    {
+        for (int i = from; i < from + count; i++)
+        {
+            Vector3 p = points[corners[i]];
+            for (int j = i + 2; j < from + count; j++)
+            {
+                if (i == from && j == from + count - 1) continue;
+                if (!VectorMath.Approximately(p, points[corners[j]])) continue;
+                first = i;
+                second = j;
+                return true;
+            }
+        }
+        first = second = -1;
+        return false;
+    }
+
+    private static void Rotate(List<int> corners, int from, int count, int by)
+    {
+        if (by == 0) return;
+        corners.Reverse(from, by);
+        corners.Reverse(from + by, count - by);
+        corners.Reverse(from, count);
+    }
+
+    /// <summary>True when some loop has a corner with the same point before and after it, or after a copy of itself.</summary>
+    private static bool HasSpike(IReadOnlyList<Vector3> points, List<int> outline)
+    {
+        int start = 0;
+        for (int k = 0; k + 1 < outline.Count; k += 2)
+        {
+            if (!Closes(outline, k)) continue;
+            int end = k + 2;
+            if (IsRing(outline, start, end))
+            {
+                for (int e = start; e < end; e += 2)
+                {
+                    int next = e + 2 < end ? e + 2 : start;
+                    Vector3 from = points[outline[e]];
+                    if (VectorMath.Approximately(from, points[outline[e + 1]]) || VectorMath.Approximately(from, points[outline[next + 1]])) return true;
+                }
+            }
+            start = end;
+        }
+        return false;
+    }
+
+    /// <summary>True when two corners of the outline lie at one point; found by sorting the corners along x.</summary>
+    private static bool HasPointTwice(IReadOnlyList<Vector3> points, List<int> outline)
+    {
+        int count = outline.Count / 2;
+        if (keyScratch is null || keyScratch.Length < count)
+        {
+            keyScratch = new float[Math.Max(count, 2 * (keyScratch?.Length ?? 32))];
+            orderScratch = new int[keyScratch.Length];
+        }
+        float[] keys = keyScratch;
+        int[] order = orderScratch!;
+        for (int k = 0; k < count; k++)
+        {
+            keys[k] = points[outline[2 * k]].X;
+            order[k] = outline[2 * k];
+        }
+        Array.Sort(keys, order, 0, count);
+        for (int k = 0; k + 1 < count; k++)
+        {
+            for (int m = k + 1; m < count && keys[m] - keys[k] < 1e-5f; m++)
+            {
+                if (VectorMath.Approximately(points[order[k]], points[order[m]])) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>True when the pair at <paramref name="k"/> ends its run of chained pairs.</summary>
+    private static bool Closes(List<int> outline, int k) => k + 3 >= outline.Count || outline[k + 1] != outline[k + 2];
+
+    /// <summary>A run of at least three chained pairs whose last end is its first start.</summary>
+    private static bool IsRing(List<int> outline, int start, int end) => end - start >= 6 && outline[end - 1] == outline[start];
+
+    /// <summary>The corners of the loop in outline[from..to), spikes and repeats folded away, into <paramref name="loop"/>.</summary>
+    private static void Simplify(IReadOnlyList<Vector3> points, List<int> outline, int from, int to, List<int> loop)
+    {
+        loop.Clear();
+        for (int k = from; k < to; k += 2) Push(points, loop, outline[k]);
+        // The loop is a ring: fold what meets across its two ends as well.
+        while (loop.Count >= 3)
+        {
+            if (VectorMath.Approximately(points[loop[^1]], points[loop[0]])) loop.RemoveAt(loop.Count - 1);
+            else if (VectorMath.Approximately(points[loop[^2]], points[loop[0]])) loop.RemoveRange(loop.Count - 2, 2);
+            else if (VectorMath.Approximately(points[loop[^1]], points[loop[1]]))
+            {
+                loop.RemoveAt(loop.Count - 1);
+                loop.RemoveAt(0);
+            }
+            else break;
+        }
+    }
+
+    private static void Push(IReadOnlyList<Vector3> points, List<int> loop, int corner)
+    {
+        Vector3 p = points[corner];
+        if (loop.Count >= 1 && VectorMath.Approximately(points[loop[^1]], p)) return;
+        if (loop.Count >= 2 && VectorMath.Approximately(points[loop[^2]], p))
+        {
+            // Out to the tip and back: the tip goes, and the way back lands on the corner already there.
+            loop.RemoveAt(loop.Count - 1);
+            return;
+        }
+        loop.Add(corner);
+    }
+}
