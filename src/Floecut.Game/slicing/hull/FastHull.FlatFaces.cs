@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
 
@@ -81,9 +82,12 @@ public sealed partial class FastHull
         return false;
     }
 
-    /// <summary>+1 for a face running along the plane and facing the way of the normal, −1 facing against it, else 0.</summary>
+    /// <summary>+1 for a face running along the plane and facing the way of the normal, −1 facing against it, else 0 (also for a face without area).</summary>
     internal static int Facing(Vector3 q0, Vector3 q1, Vector3 q2, Vector3 planeNormal)
     {
+        // Two corners at one point (a cut through a vertex leaves such slivers): the rounding alone decides which way it
+        // would face, and a sliver must not outvote the faces around it.
+        if (VectorMath.Approximately(q0, q1) || VectorMath.Approximately(q1, q2) || VectorMath.Approximately(q2, q0)) return 0;
         Vector3 faceNormal = Vector3.Cross(q1 - q0, q2 - q0);
         float along = HullMath.Dot(faceNormal, planeNormal);
         // Nearly parallel: within about 8 degrees.

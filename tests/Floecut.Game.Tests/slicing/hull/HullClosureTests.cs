@@ -135,6 +135,28 @@ public sealed class HullClosureTests
         }
     }
 
+    /// <summary>
+    /// A sphere cut along one of its edges, then cut again in that plane turned over: the first cut left a sliver with
+    /// two corners at one point lying in the plane, which must not count as a face facing either way.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HullTypes))]
+    public void Split_RecutAlongAnEdgeCutsPlane_LeavesNoFin(HullType type)
+    {
+        Mesh sphere = TestMeshes.Sphere(12, 24);
+        var normal = new Vector3(-0.42185587f, -0.09192144f, -0.90199125f);
+        Build(sphere, type).Split(new Vector3(-0.8365162f, 0.25881895f, -0.48296311f), normal, true, uvMapper, colorMapper, out IHull a, out IHull b);
+        foreach ((string name, IHull piece) in new[] { ("A", a), ("B", b) })
+        {
+            if (piece.IsEmpty) continue;
+            piece.Split(new Vector3(-0.0007055849f, -0.057799205f, -0.8416003f), -normal, true, uvMapper, colorMapper, out IHull a2, out IHull b2);
+            foreach ((string name2, IHull half) in new[] { ("A", a2), ("B", b2) })
+            {
+                if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"piece {name}, re-cut {name2}");
+            }
+        }
+    }
+
     /// <summary>Null when the piece is closed and has no fin; otherwise what is wrong with it.</summary>
     internal static string? FindFault(Mesh piece)
     {

@@ -35,7 +35,6 @@ public sealed class HullRecutPropertyTests(ITestOutputHelper output)
         ("Floe Kidney", HullType.FastHull, 1e-4),
         ("L prism", HullType.LegacyHull, 1e-2),
         ("Tutorial Platform", HullType.LegacyHull, 1e-4),
-        ("sphere", HullType.LegacyHull, 0),
         ("square ring", HullType.LegacyHull, 1e-1),
         ("torus", HullType.LegacyHull, 1e-2),
     ];
