@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -11,6 +12,9 @@ namespace Floecut.Game.Slicing.Hull;
 /// </summary>
 internal static class OutlineRepair
 {
+    // Two points within the equality distance lie this close along the slanted axis (its length is about 1.2).
+    private const float slantedReach = 1.25e-5f;
+
     [ThreadStatic] private static List<int>? loopScratch;
     [ThreadStatic] private static float[]? keyScratch;
     [ThreadStatic] private static int[]? orderScratch;
@@ -19,7 +23,7 @@ internal static class OutlineRepair
     /// Rewrites <paramref name="outline"/> (start, end pairs, each loop in order and closed) without spikes and repeated
     /// points, split into lobes; a loop left with fewer than three corners is dropped. False when nothing had to change.
     /// </summary>
-    public static bool Mend(IReadOnlyList<Vector3> points, List<int> outline)
+    public static bool Mend(ReadOnlySpan<Vector3> points, List<int> outline)
     {
         if (!HasSpike(points, outline) && !HasPointTwice(points, outline)) return false;
         List<int> loop = loopScratch ??= [];
@@ -49,7 +53,7 @@ internal static class OutlineRepair
     /// Writes the loop in corners[from..from+count) as rings, split where it passes one point twice: a plane through an
     /// inner corner meets the solid in two faces that touch there, and the ear clipper folds over a figure of eight.
     /// </summary>
-    private static void WriteLobes(IReadOnlyList<Vector3> points, List<int> corners, int from, int count, List<int> outline, ref int write)
+    private static void WriteLobes(ReadOnlySpan<Vector3> points, List<int> corners, int from, int count, List<int> outline, ref int write)
     {
         if (count < 3) return;
         if (FindPinch(points, corners, from, count, out int first, out int second))
@@ -69,7 +73,7 @@ internal static class OutlineRepair
         }
     }
 
-    private static bool FindPinch(IReadOnlyList<Vector3> points, List<int> corners, int from, int count, out int first, out int second)
+    private static bool FindPinch(ReadOnlySpan<Vector3> points, List<int> corners, int from, int count, out int first, out int second)
     {
         for (int i = from; i < from + count; i++)
         {
@@ -96,7 +100,7 @@ internal static class OutlineRepair
     }
 
     /// <summary>True when some loop has a corner with the same point before and after it, or after a copy of itself.</summary>
-    private static bool HasSpike(IReadOnlyList<Vector3> points, List<int> outline)
+    private static bool HasSpike(ReadOnlySpan<Vector3> points, List<int> outline)
     {
         int start = 0;
         for (int k = 0; k + 1 < outline.Count; k += 2)
@@ -117,8 +121,11 @@ internal static class OutlineRepair
         return false;
     }
 
-    /// <summary>True when two corners of the outline lie at one point; found by sorting the corners along x.</summary>
-    private static bool HasPointTwice(IReadOnlyList<Vector3> points, List<int> outline)
+    /// <summary>
+    /// True when two corners of the outline lie within the hull's equality distance: found by sorting the corners along
+    /// a slanted axis, on which such corners lie within 1.25e-5 of each other and other corners seldom do.
+    /// </summary>
+    private static bool HasPointTwice(ReadOnlySpan<Vector3> points, List<int> outline)
     {
         int count = outline.Count / 2;
         if (keyScratch is null || keyScratch.Length < count)
@@ -126,17 +133,19 @@ internal static class OutlineRepair
             keyScratch = new float[Math.Max(count, 2 * (keyScratch?.Length ?? 32))];
             orderScratch = new int[keyScratch.Length];
         }
-        float[] keys = keyScratch;
-        int[] order = orderScratch!;
+        Span<float> keys = keyScratch.AsSpan(0, count);
+        Span<int> order = orderScratch.AsSpan(0, count);
+        ReadOnlySpan<int> pairs = CollectionsMarshal.AsSpan(outline);
         for (int k = 0; k < count; k++)
         {
-            keys[k] = points[outline[2 * k]].X;
-            order[k] = outline[2 * k];
+            Vector3 p = points[pairs[2 * k]];
+            keys[k] = p.X + 0.5773f * p.Y + 0.3311f * p.Z;
+            order[k] = pairs[2 * k];
         }
-        Array.Sort(keys, order, 0, count);
+        keys.Sort(order);
         for (int k = 0; k + 1 < count; k++)
         {
-            for (int m = k + 1; m < count && keys[m] - keys[k] < 1e-5f; m++)
+            for (int m = k + 1; m < count && keys[m] - keys[k] < slantedReach; m++)
             {
                 if (VectorMath.Approximately(points[order[k]], points[order[m]])) return true;
             }
@@ -151,7 +160,7 @@ internal static class OutlineRepair
     private static bool IsRing(List<int> outline, int start, int end) => end - start >= 6 && outline[end - 1] == outline[start];
 
     /// <summary>The corners of the loop in outline[from..to), spikes and repeats folded away, into <paramref name="loop"/>.</summary>
-    private static void Simplify(IReadOnlyList<Vector3> points, List<int> outline, int from, int to, List<int> loop)
+    private static void Simplify(ReadOnlySpan<Vector3> points, List<int> outline, int from, int to, List<int> loop)
     {
         loop.Clear();
         for (int k = from; k < to; k += 2) Push(points, loop, outline[k]);
@@ -169,7 +178,7 @@ internal static class OutlineRepair
         }
     }
 
-    private static void Push(IReadOnlyList<Vector3> points, List<int> loop, int corner)
+    private static void Push(ReadOnlySpan<Vector3> points, List<int> loop, int corner)
     {
         Vector3 p = points[corner];
         if (loop.Count >= 1 && VectorMath.Approximately(points[loop[^1]], p)) return;
