@@ -21,7 +21,7 @@ public sealed partial class FastHull
         List<Vector3> points = face.Points;
         ChainSegments(CollectionsMarshal.AsSpan(edges), edgeCount, points, face.Outline);
         if (points.Count == 0) return null;
-        OutlineRepair.Mend(CollectionsMarshal.AsSpan(points), face.Outline);
+        OutlineRepair.Mend(CollectionsMarshal.AsSpan(points), face.Outline, planeNormal);
         Triangulator.FillTriangles(points, face.Outline, planeNormal, face.Triangles);
         int count = points.Count;
         if (colors is not null)

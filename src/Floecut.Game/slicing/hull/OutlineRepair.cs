@@ -15,6 +15,9 @@ internal static class OutlineRepair
     // Two points within the equality distance lie this close along the slanted axis (its length is about 1.2).
     private const float slantedReach = 1.25e-5f;
 
+    // Twice the area below which a lobe is a spike out and back, not a face.
+    private const float spikeArea = 1e-9f;
+
     [ThreadStatic] private static List<int>? loopScratch;
     [ThreadStatic] private static float[]? keyScratch;
     [ThreadStatic] private static int[]? orderScratch;
@@ -22,10 +25,12 @@ internal static class OutlineRepair
     /// <summary>
     /// Rewrites <paramref name="outline"/> (start, end pairs, each loop in order and closed) without spikes and repeated
     /// points, split into lobes; a loop left with fewer than three corners is dropped. False when nothing had to change.
+    /// With <paramref name="keepCorners"/> every corner stays and loops are only split into lobes: for a hull whose cap
+    /// corners are the rim's own points, which the next cut follows from edge to edge.
     /// </summary>
-    public static bool Mend(ReadOnlySpan<Vector3> points, List<int> outline)
+    public static bool Mend(ReadOnlySpan<Vector3> points, List<int> outline, Vector3 planeNormal, bool keepCorners = false)
     {
-        if (!HasSpike(points, outline) && !HasPointTwice(points, outline)) return false;
+        if ((keepCorners || !HasSpike(points, outline)) && !HasPointTwice(points, outline)) return false;
         List<int> loop = loopScratch ??= [];
         int write = 0;
         int start = 0;
@@ -35,8 +40,9 @@ internal static class OutlineRepair
             int end = k + 2;
             if (IsRing(outline, start, end))
             {
-                Simplify(points, outline, start, end, loop);
-                WriteLobes(points, loop, 0, loop.Count, outline, ref write);
+                if (keepCorners) CopyCorners(outline, start, end, loop);
+                else Simplify(points, outline, start, end, loop);
+                WriteLobes(points, loop, 0, loop.Count, planeNormal, outline, ref write);
             }
             else
             {
@@ -53,16 +59,16 @@ internal static class OutlineRepair
     /// Writes the loop in corners[from..from+count) as rings, split where it passes one point twice: a plane through an
     /// inner corner meets the solid in two faces that touch there, and the ear clipper folds over a figure of eight.
     /// </summary>
-    private static void WriteLobes(ReadOnlySpan<Vector3> points, List<int> corners, int from, int count, List<int> outline, ref int write)
+    private static void WriteLobes(ReadOnlySpan<Vector3> points, List<int> corners, int from, int count, Vector3 planeNormal, List<int> outline, ref int write)
     {
         if (count < 3) return;
-        if (FindPinch(points, corners, from, count, out int first, out int second))
+        if (FindPinch(points, corners, from, count, planeNormal, out int first, out int second))
         {
             // Turn the ring so the pinch comes first; then both lobes are runs of their own.
             Rotate(corners, from, count, first - from);
             int split = second - first;
-            WriteLobes(points, corners, from, split, outline, ref write);
-            WriteLobes(points, corners, from + split, count - split, outline, ref write);
+            WriteLobes(points, corners, from, split, planeNormal, outline, ref write);
+            WriteLobes(points, corners, from + split, count - split, planeNormal, outline, ref write);
             return;
         }
         // Written over the loop's own pairs, already read: lobes never take more pairs than their loop had corners.
@@ -73,15 +79,25 @@ internal static class OutlineRepair
         }
     }
 
-    private static bool FindPinch(ReadOnlySpan<Vector3> points, List<int> corners, int from, int count, out int first, out int second)
+    /// <summary>
+    /// Two corners at one point with a corner elsewhere on both ways round between them, and both ways round turning
+    /// the same way (two faces touching) or one way round without area (a spike). A hole touching its outline at a
+    /// corner turns the other way and stays joined, a loop the ear clipper fills as it is.
+    /// </summary>
+    private static bool FindPinch(ReadOnlySpan<Vector3> points, List<int> corners, int from, int count, Vector3 planeNormal, out int first, out int second)
     {
-        for (int i = from; i < from + count; i++)
+        int end = from + count;
+        for (int i = from; i < end; i++)
         {
             Vector3 p = points[corners[i]];
-            for (int j = i + 2; j < from + count; j++)
+            for (int j = i + 2; j < end; j++)
             {
-                if (i == from && j == from + count - 1) continue;
+                if (i == from && j == end - 1) continue;
                 if (!VectorMath.Approximately(p, points[corners[j]])) continue;
+                if (!LeavesPoint(points, corners, i + 1, j, p) || !LeavesPoint(points, corners, j + 1, end, p, from, i)) continue;
+                float inner = Turning(points, corners, i, j, 0, 0, planeNormal);
+                float outer = Turning(points, corners, j, end, from, i, planeNormal);
+                if (!(inner * outer > 0f) && !(MathF.Abs(inner) < spikeArea) && !(MathF.Abs(outer) < spikeArea)) continue;
                 first = i;
                 second = j;
                 return true;
@@ -89,6 +105,43 @@ internal static class OutlineRepair
         }
         first = second = -1;
         return false;
+    }
+
+    /// <summary>True when a corner in corners[from..to) or in corners[from2..to2) lies away from <paramref name="p"/>.</summary>
+    private static bool LeavesPoint(ReadOnlySpan<Vector3> points, List<int> corners, int from, int to, Vector3 p, int from2 = 0, int to2 = 0)
+    {
+        for (int k = from; k < to; k++)
+        {
+            if (!VectorMath.Approximately(points[corners[k]], p)) return true;
+        }
+        for (int k = from2; k < to2; k++)
+        {
+            if (!VectorMath.Approximately(points[corners[k]], p)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Twice the area, signed about the normal, of the loop through corners[from..to) then corners[from2..to2).</summary>
+    private static float Turning(ReadOnlySpan<Vector3> points, List<int> corners, int from, int to, int from2, int to2, Vector3 planeNormal)
+    {
+        Vector3 origin = points[corners[from]];
+        Vector3 sum = Vector3.Zero;
+        Vector3 previous = Vector3.Zero;
+        for (int k = from + 1; k < to; k++) Add(points[corners[k]] - origin, ref previous, ref sum);
+        for (int k = from2; k < to2; k++) Add(points[corners[k]] - origin, ref previous, ref sum);
+        return HullMath.Dot(sum, planeNormal);
+
+        static void Add(Vector3 corner, ref Vector3 previous, ref Vector3 sum)
+        {
+            sum += Vector3.Cross(previous, corner);
+            previous = corner;
+        }
+    }
+
+    private static void CopyCorners(List<int> outline, int from, int to, List<int> loop)
+    {
+        loop.Clear();
+        for (int k = from; k < to; k += 2) loop.Add(outline[k]);
     }
 
     private static void Rotate(List<int> corners, int from, int count, int by)

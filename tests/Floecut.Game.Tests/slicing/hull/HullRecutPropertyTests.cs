@@ -33,10 +33,8 @@ public sealed class HullRecutPropertyTests(ITestOutputHelper output)
     [
         ("Floe Irregular", HullType.FastHull, 1e-4),
         ("Floe Kidney", HullType.FastHull, 1e-4),
-        ("L prism", HullType.LegacyHull, 1e-2),
         ("Tutorial Platform", HullType.LegacyHull, 1e-4),
         ("square ring", HullType.LegacyHull, 1e-1),
-        ("torus", HullType.LegacyHull, 1e-2),
     ];
 
     public static TheoryData<string, HullType, double> Cases() => Table(open: false);
