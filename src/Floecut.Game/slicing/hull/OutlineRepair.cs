@@ -24,13 +24,15 @@ internal static class OutlineRepair
 
     /// <summary>
     /// Rewrites <paramref name="outline"/> (start, end pairs, each loop in order and closed) without spikes and repeated
-    /// points, split into lobes; a loop left with fewer than three corners is dropped. False when nothing had to change.
+    /// points, loops along one edge joined, split into lobes; a loop left with fewer than three corners is dropped.
+    /// False when nothing had to change.
     /// With <paramref name="keepCorners"/> every corner stays and loops are only split into lobes: for a hull whose cap
     /// corners are the rim's own points, which the next cut follows from edge to edge.
     /// </summary>
     public static bool Mend(ReadOnlySpan<Vector3> points, List<int> outline, Vector3 planeNormal, bool keepCorners = false)
     {
         if ((keepCorners || !HasSpike(points, outline)) && !HasPointTwice(points, outline)) return false;
+        JoinAlongSharedEdges(points, outline);
         List<int> loop = loopScratch ??= [];
         int write = 0;
         int start = 0;
@@ -201,6 +203,67 @@ internal static class OutlineRepair
             for (int m = k + 1; m < count && keys[m] - keys[k] < slantedReach; m++)
             {
                 if (VectorMath.Approximately(points[order[k]], points[order[m]])) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Joins two loops that run along one edge in opposite directions (a hole meeting its outline along an edge, where a
+    /// plane touches the solid along a line between two faces) into one loop round both, without that edge.
+    /// </summary>
+    private static void JoinAlongSharedEdges(ReadOnlySpan<Vector3> points, List<int> outline)
+    {
+        var rings = new List<List<int>>();
+        int start = 0;
+        for (int k = 0; k + 1 < outline.Count; k += 2)
+        {
+            if (!Closes(outline, k)) continue;
+            if (!IsRing(outline, start, k + 2)) return;
+            var corners = new List<int>();
+            for (int e = start; e < k + 2; e += 2) corners.Add(outline[e]);
+            rings.Add(corners);
+            start = k + 2;
+        }
+        bool joined = false;
+        while (TryJoin(points, rings)) joined = true;
+        if (!joined) return;
+        outline.Clear();
+        foreach (List<int> ring in rings)
+        {
+            for (int i = 0; i < ring.Count; i++)
+            {
+                outline.Add(ring[i]);
+                outline.Add(ring[(i + 1) % ring.Count]);
+            }
+        }
+    }
+
+    private static bool TryJoin(ReadOnlySpan<Vector3> points, List<List<int>> rings)
+    {
+        for (int r1 = 0; r1 < rings.Count; r1++)
+        {
+            List<int> c1 = rings[r1];
+            for (int r2 = r1 + 1; r2 < rings.Count; r2++)
+            {
+                List<int> c2 = rings[r2];
+                for (int i = 0; i < c1.Count; i++)
+                {
+                    Vector3 from = points[c1[i]], to = points[c1[(i + 1) % c1.Count]];
+                    if (VectorMath.Approximately(from, to)) continue;
+                    for (int j = 0; j < c2.Count; j++)
+                    {
+                        if (!VectorMath.Approximately(points[c2[j]], to) || !VectorMath.Approximately(points[c2[(j + 1) % c2.Count]], from)) continue;
+                        // c1 up to the edge's start, c2 round from the twin's end to its start, then the rest of c1.
+                        var joinedRing = new List<int>(c1.Count + c2.Count);
+                        for (int k = 0; k <= i; k++) joinedRing.Add(c1[k]);
+                        for (int k = 1; k <= c2.Count; k++) joinedRing.Add(c2[(j + k) % c2.Count]);
+                        for (int k = i + 1; k < c1.Count; k++) joinedRing.Add(c1[k]);
+                        rings[r1] = joinedRing;
+                        rings.RemoveAt(r2);
+                        return true;
+                    }
+                }
             }
         }
         return false;

@@ -34,7 +34,6 @@ public sealed class HullRecutPropertyTests(ITestOutputHelper output)
         ("Floe Irregular", HullType.FastHull, 1e-4),
         ("Floe Kidney", HullType.FastHull, 1e-4),
         ("Tutorial Platform", HullType.LegacyHull, 1e-4),
-        ("square ring", HullType.LegacyHull, 1e-1),
     ];
 
     public static TheoryData<string, HullType, double> Cases() => Table(open: false);
