@@ -7,8 +7,10 @@ namespace Floecut.Game.Slicing.Hull;
 /// <summary>
 /// Mends a cut face's loops before they are filled. A plane that only touches the solid along an edge leaves a spike
 /// (out to a corner and straight back) and runs of one point repeated; a plane through an inner corner meets the solid
-/// in faces that touch there, chained into one loop passing that point twice. The ear clipper folds a triangle over
-/// either. Spikes bound no area and go; a loop through one point twice becomes one ring per lobe.
+/// in faces that touch there, chained into one loop passing that point twice; a plane touching the solid along a line
+/// between two faces gives two loops running along one edge both ways. The ear clipper folds a triangle over each.
+/// Spikes bound no area and go, loops along one edge are joined round both, and a loop through one point twice becomes
+/// one ring per lobe. Caps with neither spike nor point passed twice are left as they are, at the cost of one sort.
 /// </summary>
 internal static class OutlineRepair
 {
