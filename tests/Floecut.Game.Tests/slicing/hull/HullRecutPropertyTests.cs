@@ -25,9 +25,10 @@ public sealed class HullRecutPropertyTests(ITestOutputHelper output)
     ];
 
     /// <summary>
-    /// Cases that still give a faulty half (one to six per case): caps
-    /// the triangulator folds over where an outline doubles back on itself or meets a hole at a corner, and rims left
-    /// open where a plane grazes an earlier rim's slivers. Kept here, skipped, so they can be run and shrunk.
+    /// Cases that still give one faulty half each, all a first cut along an edge through the centre vertex of a floe's
+    /// top or bottom fan, re-cut at 1e-4 rad: the rim's line through that vertex lies on the side walls and on the cap
+    /// as different edges, and the re-cut crosses both copies so shallowly that their crossings land about 1e-4 apart
+    /// (the fast hull leaves a gap in the rim, the legacy hull a fold). Kept here, skipped, so they can be run and shrunk.
     /// </summary>
     private static readonly (string Mesh, HullType Type, double Angle)[] stillOpen =
     [
