@@ -26,9 +26,9 @@ public sealed class HullRecutPropertyTests(ITestOutputHelper output)
 
     /// <summary>
     /// Cases that still give one faulty half each, all a first cut along an edge through the centre vertex of a floe's
-    /// top or bottom fan, re-cut at 1e-4 rad: the rim's line through that vertex lies on the side walls and on the cap
-    /// as different edges, and the re-cut crosses both copies so shallowly that their crossings land about 1e-4 apart
-    /// (the fast hull leaves a gap in the rim, the legacy hull a fold). Kept here, skipped, so they can be run and shrunk.
+    /// top or bottom fan, re-cut at 1e-4 rad. In the fast hull the rim's line through that vertex lies on the top face
+    /// and on the cap as different edges, crossed so shallowly that their crossings land about 1e-4 apart and the rim
+    /// opens; the legacy hull's cap folds at the same spot. Kept here, skipped, so they can be run and shrunk.
     /// </summary>
     private static readonly (string Mesh, HullType Type, double Angle)[] stillOpen =
     [
