@@ -11,9 +11,10 @@ public sealed partial class FastHull
 
     /// <summary>
     /// Chains the cut segments into closed outlines (each segment continued by the one whose start is nearest its end),
-    /// fills them and maps the channels the cap needs; null when there is nothing to fill.
+    /// mends them where the plane passes a vertex (<paramref name="mayTouchItself"/>), fills them and maps the channels
+    /// the cap needs; null when there is nothing to fill.
     /// </summary>
-    private CutFace? BuildCutFace(List<Vector3> edges, Vector3 planeNormal, UvMapper? uvMapper, ColorMapper? colorMapper)
+    private CutFace? BuildCutFace(List<Vector3> edges, Vector3 planeNormal, UvMapper? uvMapper, ColorMapper? colorMapper, bool mayTouchItself)
     {
         int edgeCount = edges.Count / 2;
         CutFace face = cutFaceScratch ??= new CutFace();
@@ -21,6 +22,7 @@ public sealed partial class FastHull
         List<Vector3> points = face.Points;
         ChainSegments(CollectionsMarshal.AsSpan(edges), edgeCount, points, face.Outline);
         if (points.Count == 0) return null;
+        if (mayTouchItself) OutlineRepair.Mend(CollectionsMarshal.AsSpan(points), face.Outline, planeNormal);
         Triangulator.FillTriangles(points, face.Outline, planeNormal, face.Triangles);
         int count = points.Count;
         if (colors is not null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
 
@@ -47,6 +48,7 @@ public sealed partial class FastHull
             bool spread = vertexAbovePlane[i0] != vertexAbovePlane[i1] || vertexAbovePlane[i1] != vertexAbovePlane[i2];
             if (wrong && (spread || (side ? b.isValid : a.isValid))) misplaced = true;
         }
+        if (!misplaced && (anyAbove || anyBelow)) misplaced = RimCopyOnTheWrongSide(sides, positions, distances, vertexAbovePlane);
         if (!misplaced) return false;
 
         // Faces in the plane that all bound the solid on one side (an earlier cut's face, a wall) take everything lying in
@@ -65,9 +67,27 @@ public sealed partial class FastHull
         return changed;
     }
 
-    /// <summary>+1 for a face running along the plane and facing the way of the normal, −1 facing against it, else 0.</summary>
+    /// <summary>
+    /// True when a vertex lying in the plane next to a corner of the faces in it sits on the other side from them: an
+    /// earlier rim's copy on the side walls, a rounding step from its copy on the cap, whose triangles would be cut
+    /// into slivers the cap cannot meet.
+    /// </summary>
+    private static bool RimCopyOnTheWrongSide(FlatFaceSides sides, ReadOnlySpan<Vector3> positions, float[] distances, bool[] vertexAbovePlane)
+    {
+        for (int i = 0; i < positions.Length; i++)
+        {
+            if (!(MathF.Abs(distances[i]) <= flatTolerance)) continue;
+            if (sides.TryGetSide(positions[i], out bool side) && vertexAbovePlane[i] != side) return true;
+        }
+        return false;
+    }
+
+    /// <summary>+1 for a face running along the plane and facing the way of the normal, −1 facing against it, else 0 (also for a face without area).</summary>
     internal static int Facing(Vector3 q0, Vector3 q1, Vector3 q2, Vector3 planeNormal)
     {
+        // Two corners at one point (a cut through a vertex leaves such slivers): the rounding alone decides which way it
+        // would face, and a sliver must not outvote the faces around it.
+        if (VectorMath.Approximately(q0, q1) || VectorMath.Approximately(q1, q2) || VectorMath.Approximately(q2, q0)) return 0;
         Vector3 faceNormal = Vector3.Cross(q1 - q0, q2 - q0);
         float along = HullMath.Dot(faceNormal, planeNormal);
         // Nearly parallel: within about 8 degrees.

@@ -17,6 +17,9 @@ public sealed partial class FastHull
     // Two crossings of one edge closer than this are one point to every later step (the hull's own equality is 1e-5).
     private const float sharedCrossingTolerance = 5e-6f;
 
+    // A vertex this close to the plane may make the cut face touch itself, and the cap's loops are mended.
+    private const float touchingDistance = 10f * flatTolerance;
+
     public void Split(Vector3 localPointOnPlane, Vector3 localPlaneNormal, bool fillCut, UvMapper? uvMapper,
         ColorMapper? colorMapper, out IHull resultA, out IHull resultB)
     {
@@ -31,6 +34,7 @@ public sealed partial class FastHull
         if (layout.NearPlane >= 3 && MoveFlatFacesToTheirSide(a, b, normal, vertexAbovePlane))
         {
             layout = NumberVertices(vertexAbovePlane);
+            layout.TouchesVertex = true;
             (a, b) = SplitClassified(layout, vertexAbovePlane, oldToNewVertexMap, localPointOnPlane, normal, fillCut, uvMapper, colorMapper, false);
         }
         resultA = a;
@@ -57,7 +61,7 @@ public sealed partial class FastHull
             }
             else
             {
-                cap = BuildCutFace(cutEdges, normal, uvMapper, colorMapper);
+                cap = BuildCutFace(cutEdges, normal, uvMapper, colorMapper, layout.TouchesVertex);
             }
         }
 
@@ -86,6 +90,7 @@ public sealed partial class FastHull
         ReadOnlySpan<Vector3> positions = CollectionsMarshal.AsSpan(vertices);
         int aboveCount = 0;
         int nearPlane = 0;
+        bool touches = false;
         for (int i = 0; i < positions.Length; i++)
         {
             float d = HullMath.Dot(planeNormal, positions[i] - pointOnPlane);
@@ -94,9 +99,12 @@ public sealed partial class FastHull
             vertexAbovePlane[i] = above;
             oldToNewVertexMap[i] = above ? aboveCount : i - aboveCount;
             if (above) aboveCount++;
-            if (MathF.Abs(d) <= flatTolerance) nearPlane++;
+            float distance = MathF.Abs(d);
+            if (distance <= flatTolerance) nearPlane++;
+            // NaN counts as touching: such a cut is mended to be safe.
+            if (!(distance > touchingDistance)) touches = true;
         }
-        return new SplitLayout { AboveVertices = aboveCount, BelowVertices = count - aboveCount, NearPlane = nearPlane };
+        return new SplitLayout { AboveVertices = aboveCount, BelowVertices = count - aboveCount, NearPlane = nearPlane, TouchesVertex = touches };
     }
 
     /// <summary>Numbers every vertex within its half again after sides were changed.</summary>

@@ -57,7 +57,9 @@ public sealed partial class LegacyHull
             }
         }
 
-        new Triangulator(capPoints, outline, planeNormal).Fill(out int[] newEdges, out int[] newTriangles, out int[] newTriangleEdges);
+        var loops = new List<int>(outline);
+        OutlineRepair.Mend(capPoints, loops, planeNormal, keepCorners: true);
+        new Triangulator(capPoints, loops, planeNormal).Fill(out int[] newEdges, out int[] newTriangles, out int[] newTriangleEdges);
 
         Vector4[] tangentsA, tangentsB;
         Vector2[] uvsA, uvsB;
@@ -84,8 +86,24 @@ public sealed partial class LegacyHull
             b.AddVertex(capPoints[i], planeNormal, tangentsB[i], uvsB[i], edgesB[i].point0, out indexB[i]);
         }
 
+        // The triangles name the outline's edges by their place in it, then the edges the fill made; a loop split into
+        // lobes closes each lobe by an edge the cut did not make, and those are made here.
+        int outlineEdges = loops.Count / 2;
+        var edgeIndex = new int[outlineEdges + newEdges.Length / 2];
+        for (int j = 0; j < outlineEdges; j++)
+        {
+            int from = loops[2 * j], to = loops[2 * j + 1];
+            if (outline[2 * from + 1] == to)
+            {
+                edgeIndex[j] = from;
+                continue;
+            }
+            edgeIndex[j] = edgesA.Count;
+            AddCapEdge(a, b, edgesA, edgesB, from, to);
+        }
         for (int k = 0; k + 1 < newEdges.Length; k += 2)
         {
+            edgeIndex[outlineEdges + k / 2] = edgesA.Count;
             var edgeA = new Edge(edgesA[newEdges[k]].point0, edgesA[newEdges[k + 1]].point0);
             var edgeB = new Edge(edgesB[newEdges[k]].point0, edgesB[newEdges[k + 1]].point0);
             edgesA.Add(edgeA);
@@ -97,12 +115,22 @@ public sealed partial class LegacyHull
         for (int t = 0; t + 2 < newTriangles.Length; t += 3)
         {
             int t0 = newTriangles[t], t1 = newTriangles[t + 1], t2 = newTriangles[t + 2];
-            int e0 = newTriangleEdges[t], e1 = newTriangleEdges[t + 1], e2 = newTriangleEdges[t + 2];
+            int e0 = edgeIndex[newTriangleEdges[t]], e1 = edgeIndex[newTriangleEdges[t + 1]], e2 = edgeIndex[newTriangleEdges[t + 2]];
             a.triangles.Add(new Triangle(indexA[t0], indexA[t2], indexA[t1],
                 edgesA[t0].point0, edgesA[t2].point0, edgesA[t1].point0, edgesA[e2], edgesA[e1], edgesA[e0]));
             b.triangles.Add(new Triangle(indexB[t0], indexB[t1], indexB[t2],
                 edgesB[t0].point0, edgesB[t1].point0, edgesB[t2].point0, edgesB[e0], edgesB[e1], edgesB[e2]));
         }
+    }
+
+    private static void AddCapEdge(LegacyHull a, LegacyHull b, List<Edge> edgesA, List<Edge> edgesB, int from, int to)
+    {
+        var edgeA = new Edge(edgesA[from].point0, edgesA[to].point0);
+        var edgeB = new Edge(edgesB[from].point0, edgesB[to].point0);
+        edgesA.Add(edgeA);
+        edgesB.Add(edgeB);
+        a.edges.Add(edgeA);
+        b.edges.Add(edgeB);
     }
 
     /// <summary>A mapper's array with exactly one entry per cap point (padded with defaults, with a warning, if it was not).</summary>

@@ -47,7 +47,9 @@ public sealed partial class LegacyHull
         if (!spread)
         {
             (bool keepA, bool keepB) = PredictKept(pointOnPlane, planeNormal, pointAbovePlane);
-            if (!(wrongAbove && keepA) && !(wrongBelow && keepB)) return;
+            // A face on the wrong side is a fin in a kept half, or missing from the kept half it bounds: there the cap
+            // would have to cover it again, from an outline whose corners the face's own edges cut in twice.
+            if (!(wrongAbove && (keepA || keepB)) && !(wrongBelow && (keepB || keepA))) return;
         }
         // Faces in the plane that all bound the solid on one side take every point lying in the plane with them; only
         // faces facing both ways sort the plane by corner.

@@ -12,6 +12,12 @@ internal struct SplitLayout
     /// <summary>Vertices within the flat-face tolerance of the plane; fewer than three cannot make a face lying in it.</summary>
     public int NearPlane;
 
+    /// <summary>
+    /// Some vertex lies within ten times that tolerance of the plane. Only then can the cut face touch itself (a plane
+    /// through a vertex or along an edge); a plane clear of every vertex crosses the surface in separate simple loops.
+    /// </summary>
+    public bool TouchesVertex;
+
     /// <summary>Straddling triangles whose lone vertex is above: one triangle to A, two to B (the others the other way).</summary>
     public int LoneAbove;
 

@@ -63,6 +63,29 @@ public sealed class HullClosureTests
         }
     }
 
+    /// <summary>
+    /// An L prism cut along an edge, each piece cut again in the same plane turned over: the earlier rim lies on the
+    /// side walls and on the cap a rounding step apart, and a rim corner on the walls lands on the other side of the
+    /// plane from its copy on the cap.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HullTypes))]
+    public void Split_RecutInTheFirstCutsPlaneTurnedOver_KeepsBothPiecesClosed(HullType type)
+    {
+        Mesh l = TestMeshes.Prism(TestMeshes.LOutline(), 0.5f);
+        var normal = new Vector3(0.14000642f, -0.28001285f, 0.94973207f);
+        Build(l, type).Split(new Vector3(0, 0, 2), normal, true, uvMapper, colorMapper, out IHull a, out IHull b);
+        foreach ((string name, IHull piece) in new[] { ("A", a), ("B", b) })
+        {
+            if (piece.IsEmpty) continue;
+            piece.Split(new Vector3(0.9534463f, 0.08547783f, 1.8846477f), -normal, true, uvMapper, colorMapper, out IHull a2, out IHull b2);
+            foreach ((string name2, IHull half) in new[] { ("A", a2), ("B", b2) })
+            {
+                if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"piece {name}, re-cut {name2}");
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(HullTypes))]
     public void Split_AlongAnInnerWall_LeavesNoFin(HullType type)
@@ -75,6 +98,80 @@ public sealed class HullClosureTests
             {
                 Assert.False(half.IsEmpty, $"{normal} {name} kept");
                 AssertSound(half.GetMesh()!, $"{normal} {name}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// An L prism cut in the plane of its bottom face, the normal pointing away from the solid: nothing lies above, and
+    /// the piece below must keep its own bottom face rather than a cap folded over the L's inner corner.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HullTypes))]
+    public void Split_InTheBottomFacesPlane_KeepsThePieceWhole(HullType type)
+    {
+        Mesh l = TestMeshes.Prism(TestMeshes.LOutline(), 0.5f);
+        Build(l, type).Split(new Vector3(0.6208987f, 0, 0.27006674f), -Vector3.UnitY, true, uvMapper, colorMapper, out IHull a, out IHull b);
+        Assert.True(a.IsEmpty);
+        Mesh piece = b.GetMesh()!;
+        AssertSound(piece, "B");
+        Assert.Equal(MeshChecks.Volume(l), MeshChecks.Volume(piece), 5);
+    }
+
+    /// <summary>
+    /// Single cuts whose cut face touches itself: a square ring through two corners of an inner wall (two faces meeting
+    /// at a corner, chained as one loop), an L prism along its inner bottom edge (a spike out to the far corner and
+    /// back), a square ring along an inner bottom edge (the hole meets the outline along that edge), a torus through a
+    /// vertex.
+    /// </summary>
+    public static TheoryData<string, HullType, Vector3, Vector3> TouchingFaceCases()
+    {
+        var data = new TheoryData<string, HullType, Vector3, Vector3>();
+        foreach (HullType type in new[] { HullType.FastHull, HullType.LegacyHull })
+        {
+            data.Add("square ring", type, new Vector3(-0.5f, 0, 0.5f), new Vector3(-0.9990904f, 0.030153077f, 0.030153077f));
+            data.Add("L prism", type, new Vector3(1, 0, 1), new Vector3(0, -0.99298304f, 0.11825706f));
+            data.Add("square ring", type, new Vector3(0.5f, 0, -0.5f), new Vector3(-0.619407f, -0.78507006f, 0));
+            data.Add("torus", type, new Vector3(-0.49277645f, -0.17500006f, 0.49277645f), new Vector3(0.6246198f, -0.5591503f, -0.54516166f));
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(TouchingFaceCases))]
+    public void Split_CutFaceTouchingItself_LeavesNoFin(string meshName, HullType type, Vector3 point, Vector3 normal)
+    {
+        Mesh mesh = meshName switch
+        {
+            "square ring" => TestMeshes.SquareRing(),
+            "L prism" => TestMeshes.Prism(TestMeshes.LOutline(), 0.5f),
+            _ => TestMeshes.Torus(24, 12),
+        };
+        Build(mesh, type).Split(point, normal, true, uvMapper, colorMapper, out IHull a, out IHull b);
+        foreach ((string name, IHull half) in new[] { ("A", a), ("B", b) })
+        {
+            if (!half.IsEmpty) AssertSound(half.GetMesh()!, name);
+        }
+    }
+
+    /// <summary>
+    /// A sphere cut along one of its edges, then cut again in that plane turned over: the first cut left a sliver with
+    /// two corners at one point lying in the plane, which must not count as a face facing either way.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HullTypes))]
+    public void Split_RecutAlongAnEdgeCutsPlane_LeavesNoFin(HullType type)
+    {
+        Mesh sphere = TestMeshes.Sphere(12, 24);
+        var normal = new Vector3(-0.42185587f, -0.09192144f, -0.90199125f);
+        Build(sphere, type).Split(new Vector3(-0.8365162f, 0.25881895f, -0.48296311f), normal, true, uvMapper, colorMapper, out IHull a, out IHull b);
+        foreach ((string name, IHull piece) in new[] { ("A", a), ("B", b) })
+        {
+            if (piece.IsEmpty) continue;
+            piece.Split(new Vector3(-0.0007055849f, -0.057799205f, -0.8416003f), -normal, true, uvMapper, colorMapper, out IHull a2, out IHull b2);
+            foreach ((string name2, IHull half) in new[] { ("A", a2), ("B", b2) })
+            {
+                if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"piece {name}, re-cut {name2}");
             }
         }
     }

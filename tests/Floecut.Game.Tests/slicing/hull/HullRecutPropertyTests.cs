@@ -25,29 +25,16 @@ public sealed class HullRecutPropertyTests(ITestOutputHelper output)
     ];
 
     /// <summary>
-    /// Cases that still give a faulty half (32 of the 4620 kept halves of the whole table, one or two per case): caps
-    /// the triangulator folds over where an outline doubles back on itself or meets a hole at a corner, and rims left
-    /// open where a plane grazes an earlier rim's slivers. Kept here, skipped, so they can be run and shrunk.
+    /// Cases that still give one faulty half each, all a first cut along an edge through the centre vertex of a floe's
+    /// top or bottom fan, re-cut at 1e-4 rad. In the fast hull the rim's line through that vertex lies on the top face
+    /// and on the cap as different edges, crossed so shallowly that their crossings land about 1e-4 apart and the rim
+    /// opens; the legacy hull's cap folds at the same spot. Kept here, skipped, so they can be run and shrunk.
     /// </summary>
     private static readonly (string Mesh, HullType Type, double Angle)[] stillOpen =
     [
-        ("16-sided prism", HullType.FastHull, 1e-8),
-        ("Floe Irregular", HullType.FastHull, 0),
         ("Floe Irregular", HullType.FastHull, 1e-4),
         ("Floe Kidney", HullType.FastHull, 1e-4),
-        ("Floe Long", HullType.FastHull, 0),
-        ("Floe Long", HullType.FastHull, 1e-8),
-        ("L prism", HullType.FastHull, 1e-8),
-        ("L prism", HullType.LegacyHull, 1e-2),
         ("Tutorial Platform", HullType.LegacyHull, 1e-4),
-        ("sphere", HullType.FastHull, 1e-8),
-        ("sphere", HullType.LegacyHull, 0),
-        ("square ring", HullType.FastHull, 0),
-        ("square ring", HullType.FastHull, 1e-1),
-        ("square ring", HullType.LegacyHull, 1e-1),
-        ("square ring", HullType.LegacyHull, 1e-4),
-        ("torus", HullType.FastHull, 1e-8),
-        ("torus", HullType.LegacyHull, 1e-2),
     ];
 
     public static TheoryData<string, HullType, double> Cases() => Table(open: false);
