@@ -7,7 +7,7 @@ using Floecut.Game.Tests.Slicing;
 
 namespace Floecut.Game.Tests.Outcome;
 
-/// <summary>Paths a player takes through a level that the Parts do not walk: skips at odd moments, repeated cuts.</summary>
+/// <summary>Paths a player takes through a level off the usual one: skips at odd moments, repeated cuts.</summary>
 public class PlayerPathTests
 {
     private static GameLaunch Launch(int level) => new(seed: s =>
