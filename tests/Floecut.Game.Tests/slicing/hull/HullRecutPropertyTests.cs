@@ -33,7 +33,6 @@ public sealed class HullRecutPropertyTests(ITestOutputHelper output)
     private static readonly (string Mesh, HullType Type, double Angle)[] stillOpen =
     [
         ("Floe Irregular", HullType.FastHull, 1e-4),
-        ("Floe Kidney", HullType.FastHull, 1e-4),
         ("Tutorial Platform", HullType.LegacyHull, 1e-4),
     ];
 
