@@ -26,6 +26,13 @@ public sealed partial class FastHull
         Vector3 normal = VectorMath.Approximately(localPlaneNormal, Vector3.Zero) ? Vector3.UnitY : localPlaneNormal;
 
         SplitLayout layout = ClassifyVertices(localPointOnPlane, normal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap);
+        if (fillCut && layout.NearPlane >= 2 && GiveNearDuplicatesOneSide(vertexAbovePlane))
+        {
+            SplitLayout renumbered = NumberVertices(vertexAbovePlane);
+            renumbered.NearPlane = layout.NearPlane;
+            renumbered.TouchesVertex = layout.TouchesVertex;
+            layout = renumbered;
+        }
         (FastHull a, FastHull b) = SplitClassified(layout, vertexAbovePlane, oldToNewVertexMap, localPointOnPlane, normal, fillCut, uvMapper, colorMapper, true);
 
         // A face lying in the plane goes with the points on it, above; where it bounds the solid below and the half
