@@ -12,15 +12,26 @@ public sealed partial class FastHull
     /// <summary>
     /// Chains the cut segments into closed outlines (each segment continued by the one whose start is nearest its end),
     /// mends them where the plane passes a vertex (<paramref name="mayTouchItself"/>), fills them and maps the channels
-    /// the cap needs; null when there is nothing to fill.
+    /// the cap needs; null when there is nothing to fill. <paramref name="withShortSegments"/>, when not empty, are the
+    /// crossings to chain again with the short segments kept should the first chaining come apart.
     /// </summary>
-    private CutFace? BuildCutFace(List<Vector3> edges, Vector3 planeNormal, UvMapper? uvMapper, ColorMapper? colorMapper, bool mayTouchItself)
+    private CutFace? BuildCutFace(List<Vector3> edges, Vector3 planeNormal, UvMapper? uvMapper, ColorMapper? colorMapper, bool mayTouchItself,
+        ReadOnlySpan<TriangleCrossing> withShortSegments)
     {
-        int edgeCount = edges.Count / 2;
         CutFace face = cutFaceScratch ??= new CutFace();
         face.Clear();
         List<Vector3> points = face.Points;
-        ChainSegments(CollectionsMarshal.AsSpan(edges), edgeCount, points, face.Outline);
+        ChainSegments(CollectionsMarshal.AsSpan(edges), edges.Count / 2, points, face.Outline);
+        // Where a vertex lies just off the plane, the triangles around it cut segments shorter than the hull's equality
+        // distance, and a run of them left out opens a gap in the rim wider than the way back to a loop's start: the
+        // loop closes after two segments, a sliver, and the rest of the rim is chained past points the sides still use.
+        // Chained again with those segments, the outline follows the sides point for point.
+        if (!withShortSegments.IsEmpty && HasTwoPointLoop(face.Outline))
+        {
+            CollectCutSegments(withShortSegments, edges, keepShort: true);
+            face.Clear();
+            ChainSegments(CollectionsMarshal.AsSpan(edges), edges.Count / 2, points, face.Outline);
+        }
         if (points.Count == 0) return null;
         if (mayTouchItself) OutlineRepair.Mend(CollectionsMarshal.AsSpan(points), face.Outline, planeNormal);
         Triangulator.FillTriangles(points, face.Outline, planeNormal, face.Triangles);
@@ -46,6 +57,17 @@ public sealed partial class FastHull
             }
         }
         return face;
+    }
+
+    /// <summary>A loop of two points, out along a segment and straight back: no area, and never part of a sound rim.</summary>
+    private static bool HasTwoPointLoop(List<int> outline)
+    {
+        ReadOnlySpan<int> pairs = CollectionsMarshal.AsSpan(outline);
+        for (int i = 0; i + 3 < pairs.Length; i += 2)
+        {
+            if (pairs[i] == pairs[i + 3] && pairs[i + 1] == pairs[i + 2]) return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
 
@@ -6,6 +8,40 @@ public sealed partial class FastHull
 {
     [ThreadStatic] private static NearDuplicateGrid? nearDuplicateScratch;
     [ThreadStatic] private static Dictionary<(Vector3, Vector3), Vector3>? sharedCrossingScratch;
+    [ThreadStatic] private static Dictionary<Vector3, (bool Above, Vector3 Normal)>? sharedSideScratch;
+
+    /// <summary>
+    /// Copies of one corner (an earlier rim on the side and on the cap, a rounding step apart) that lie all but in the
+    /// plane can fall on different sides of it; the side then cuts the rim at the corner and the cap somewhere along
+    /// it, and the piece opens between the two. Each copy within the flat tolerance across a hard edge (another
+    /// normal) takes the side of the first one seen; copies on a smooth surface, such as a sphere's pole, keep theirs.
+    /// True when a side changed.
+    /// </summary>
+    private bool GiveNearDuplicatesOneSide(bool[] vertexAbovePlane)
+    {
+        if (normals is null) return false;
+        NearDuplicateGrid grid = nearDuplicateScratch ??= new NearDuplicateGrid();
+        Dictionary<Vector3, (bool Above, Vector3 Normal)> sides = sharedSideScratch ??= [];
+        grid.Clear();
+        sides.Clear();
+        ReadOnlySpan<Vector3> positions = CollectionsMarshal.AsSpan(vertices);
+        ReadOnlySpan<float> distances = distanceScratch.AsSpan(0, positions.Length);
+        bool changed = false;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            if (!(MathF.Abs(distances[i]) <= flatTolerance)) continue;
+            Vector3 first = grid.Representative(positions[i]);
+            if (!sides.TryGetValue(first, out (bool Above, Vector3 Normal) seen))
+            {
+                sides.Add(first, (vertexAbovePlane[i], normals[i]));
+                continue;
+            }
+            if (vertexAbovePlane[i] == seen.Above || VectorMath.Approximately(normals[i], seen.Normal)) continue;
+            vertexAbovePlane[i] = seen.Above;
+            changed = true;
+        }
+        return changed;
+    }
 
     /// <summary>
     /// An earlier cut leaves its rim twice, once on the side and once on the cap, at points a rounding step apart, and

@@ -26,6 +26,13 @@ public sealed partial class FastHull
         Vector3 normal = VectorMath.Approximately(localPlaneNormal, Vector3.Zero) ? Vector3.UnitY : localPlaneNormal;
 
         SplitLayout layout = ClassifyVertices(localPointOnPlane, normal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap);
+        if (fillCut && layout.NearPlane >= 2 && GiveNearDuplicatesOneSide(vertexAbovePlane))
+        {
+            SplitLayout renumbered = NumberVertices(vertexAbovePlane);
+            renumbered.NearPlane = layout.NearPlane;
+            renumbered.TouchesVertex = layout.TouchesVertex;
+            layout = renumbered;
+        }
         (FastHull a, FastHull b) = SplitClassified(layout, vertexAbovePlane, oldToNewVertexMap, localPointOnPlane, normal, fillCut, uvMapper, colorMapper, true);
 
         // A face lying in the plane goes with the points on it, above; where it bounds the solid below and the half
@@ -61,7 +68,8 @@ public sealed partial class FastHull
             }
             else
             {
-                cap = BuildCutFace(cutEdges, normal, uvMapper, colorMapper, layout.TouchesVertex);
+                cap = BuildCutFace(cutEdges, normal, uvMapper, colorMapper, layout.TouchesVertex,
+                    layout.DroppedShortSegment ? crossings : default);
             }
         }
 
@@ -172,11 +180,7 @@ public sealed partial class FastHull
 
         // Only a cap needs the rim to meet itself exactly; an open cut leaves it as it is.
         if (capped && shallow) ShareNearDuplicateCrossings(crossed.AsSpan(0, crossingCount), positions);
-        foreach (ref readonly TriangleCrossing crossing in crossings)
-        {
-            if (crossing.TopAbove) AddCutSegment(cutEdges, crossing.AtCw, crossing.AtCcw);
-            else AddCutSegment(cutEdges, crossing.AtCcw, crossing.AtCw);
-        }
+        layout.DroppedShortSegment = CollectCutSegments(crossings, cutEdges, keepShort: false);
         layout.Crossings = crossingCount;
         layout.WholeA = wholeA;
         layout.WholeB = wholeB;
@@ -228,11 +232,30 @@ public sealed partial class FastHull
         return true;
     }
 
-    private static void AddCutSegment(List<Vector3> cutEdges, Vector3 start, Vector3 end)
+    /// <summary>
+    /// Each straddling triangle's cut segment, running counter-clockwise about the normal on the cap. Segments shorter
+    /// than the hull's equality distance are left out unless <paramref name="keepShort"/>; true when one was.
+    /// </summary>
+    private static bool CollectCutSegments(ReadOnlySpan<TriangleCrossing> crossings, List<Vector3> cutEdges, bool keepShort)
     {
-        if (VectorMath.Approximately(start, end)) return;
+        cutEdges.Clear();
+        bool dropped = false;
+        foreach (ref readonly TriangleCrossing crossing in crossings)
+        {
+            if (crossing.TopAbove) dropped |= !AddCutSegment(cutEdges, crossing.AtCw, crossing.AtCcw, keepShort);
+            else dropped |= !AddCutSegment(cutEdges, crossing.AtCcw, crossing.AtCw, keepShort);
+        }
+        return dropped;
+    }
+
+    /// <summary>False when the segment is shorter than the hull's equality distance and left out.</summary>
+    private static bool AddCutSegment(List<Vector3> cutEdges, Vector3 start, Vector3 end, bool keepShort)
+    {
+        if (start == end) return true;
+        if (!keepShort && VectorMath.Approximately(start, end)) return false;
         cutEdges.Add(start);
         cutEdges.Add(end);
+        return true;
     }
 
     /// <summary>Every original vertex and its channels, to its own slot in its half.</summary>

@@ -18,6 +18,9 @@ internal struct SplitLayout
     /// </summary>
     public bool TouchesVertex;
 
+    /// <summary>Some cut segment was left out of the cap for being shorter than the hull's equality distance.</summary>
+    public bool DroppedShortSegment;
+
     /// <summary>Straddling triangles whose lone vertex is above: one triangle to A, two to B (the others the other way).</summary>
     public int LoneAbove;
 

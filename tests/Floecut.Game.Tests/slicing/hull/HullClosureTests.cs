@@ -1,5 +1,6 @@
 using System.Numerics;
 using Floecut.Engine.Rendering;
+using Floecut.Game.Content.Meshes;
 using Floecut.Game.Slicing.Hull;
 
 namespace Floecut.Game.Tests.Slicing.Hull;
@@ -169,6 +170,42 @@ public sealed class HullClosureTests
         {
             if (piece.IsEmpty) continue;
             piece.Split(new Vector3(-0.0007055849f, -0.057799205f, -0.8416003f), -normal, true, uvMapper, colorMapper, out IHull a2, out IHull b2);
+            foreach ((string name2, IHull half) in new[] { ("A", a2), ("B", b2) })
+            {
+                if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"piece {name}, re-cut {name2}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// A floe cut along an edge of its top face, then a piece cut again through its cut face with the plane turned by
+    /// 1e-4 rad. Kidney: the top's centre vertex lies 1e-4 off the new plane, and its fan is cut in a run of segments
+    /// each shorter than the hull's equality distance. Irregular: a rim corner's copies on the side and on the cap lie
+    /// within 1e-7 of the new plane on different sides of it.
+    /// </summary>
+    public static TheoryData<string, HullType, Vector3, Vector3, Vector3, Vector3> RecutAlongARimCases() => new()
+    {
+        {
+            "Floe Kidney", HullType.FastHull, new Vector3(0, 0.29f, 0), new Vector3(0.8248672f, 0.06731777f, 0.5613043f),
+            new Vector3(-0.09751983f, -0.6295181f, 0.2535894f), new Vector3(-0.8248678f, -0.06721837f, -0.56131524f)
+        },
+        {
+            "Floe Irregular", HullType.FastHull, new Vector3(4.4157467f, 0.29f, -0.42820233f), new Vector3(0.691556f, -0.3305144f, -0.6422699f),
+            new Vector3(1.773013f, 0.28813377f, -3.272772f), new Vector3(0.69156075f, -0.330601f, -0.64222014f)
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecutAlongARimCases))]
+    public void Split_RecutAcrossAFloesRimAtAShallowAngle_KeepsTheHalvesClosed(string floe, HullType type, Vector3 firstPoint,
+        Vector3 firstNormal, Vector3 secondPoint, Vector3 secondNormal)
+    {
+        Mesh mesh = floe == "Tutorial Platform" ? FloeMeshes.TutorialPlatform().Mesh : FloeMeshes.All().Single(f => f.Name == floe).Mesh;
+        Build(mesh, type).Split(firstPoint, firstNormal, true, uvMapper, colorMapper, out IHull a, out IHull b);
+        foreach ((string name, IHull piece) in new[] { ("A", a), ("B", b) })
+        {
+            if (piece.IsEmpty) continue;
+            piece.Split(secondPoint, secondNormal, true, uvMapper, colorMapper, out IHull a2, out IHull b2);
             foreach ((string name2, IHull half) in new[] { ("A", a2), ("B", b2) })
             {
                 if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"piece {name}, re-cut {name2}");

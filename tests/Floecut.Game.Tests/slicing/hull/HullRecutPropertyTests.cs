@@ -25,15 +25,12 @@ public sealed class HullRecutPropertyTests(ITestOutputHelper output)
     ];
 
     /// <summary>
-    /// Cases that still give one faulty half each, all a first cut along an edge through the centre vertex of a floe's
-    /// top or bottom fan, re-cut at 1e-4 rad. In the fast hull the rim's line through that vertex lies on the top face
-    /// and on the cap as different edges, crossed so shallowly that their crossings land about 1e-4 apart and the rim
-    /// opens; the legacy hull's cap folds at the same spot. Kept here, skipped, so they can be run and shrunk.
+    /// Cases that still give a faulty half: the legacy hull, a first cut along an edge through the Tutorial Platform's
+    /// bottom centre vertex, re-cut at 1e-4 rad, leaves a fin on the bottom face at that vertex. Kept here, skipped, so
+    /// they can be run and shrunk.
     /// </summary>
     private static readonly (string Mesh, HullType Type, double Angle)[] stillOpen =
     [
-        ("Floe Irregular", HullType.FastHull, 1e-4),
-        ("Floe Kidney", HullType.FastHull, 1e-4),
         ("Tutorial Platform", HullType.LegacyHull, 1e-4),
     ];
 
