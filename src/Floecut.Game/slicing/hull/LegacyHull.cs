@@ -40,7 +40,7 @@ public sealed partial class LegacyHull : IHull
     private readonly bool hasUvs;
 
     // Lookups that make welding linear; they live only while the hull is built from a mesh.
-    private PointGrid? pointLookup;
+    private NearDuplicateGrid? pointLookup;
     private Dictionary<PointPair, Edge>? edgeLookup;
 
     public LegacyHull(Mesh mesh)
@@ -57,7 +57,7 @@ public sealed partial class LegacyHull : IHull
         edges = new List<Edge>(triangleList.Length);
         triangles = new List<Triangle>(triangleList.Length / 3);
 
-        pointLookup = new PointGrid(count);
+        pointLookup = new NearDuplicateGrid(count);
         edgeLookup = new Dictionary<PointPair, Edge>(triangleList.Length);
         foreach (Vector3 position in vertices)
         {
@@ -157,14 +157,14 @@ public sealed partial class LegacyHull : IHull
     /// <summary>The first point at an equal position, or a new one.</summary>
     private void AddUniquePoint(Vector3 position, out Point uniquePoint)
     {
-        int found = pointLookup?.Find(position, points) ?? FindPointLinearly(position);
+        int found = pointLookup?.IndexOf(position) ?? FindPointLinearly(position);
         if (found >= 0)
         {
             uniquePoint = points[found];
             return;
         }
         uniquePoint = new Point(position);
-        pointLookup?.Add(position, points.Count);
+        pointLookup?.Add(position);
         points.Add(uniquePoint);
     }
 
