@@ -123,12 +123,7 @@ public sealed class CutCrackLogic : ListeningBehaviour
     /// </summary>
     public static void Rehearse(GameObject crack, Vector3 from, Vector3 to)
     {
-        if (crack.GetComponent<LineRenderer>() is { } line)
-        {
-            ReadOnlySpan<Vector3> seam = [from, to];
-            line.SetPositions(seam);
-            line.Material.FadeTo(0f, FlashTime).WithEasing(Easing.InCubic);
-        }
+        if (crack.GetComponent<LineRenderer>() is { } line) Lay(line, [from, to]);
         Chips(crack, from, to);
     }
 
@@ -146,7 +141,12 @@ public sealed class CutCrackLogic : ListeningBehaviour
             float jag = i == 0 || i == count - 1 ? 0f : _jag.Range(-JagWidth, JagWidth);
             _points[i] = Vector3.Lerp(from, to, t) + side * jag;
         }
-        line.SetPositions(_points.AsSpan(0, count));
+        Lay(line, _points.AsSpan(0, count));
+    }
+
+    private static void Lay(LineRenderer line, ReadOnlySpan<Vector3> points)
+    {
+        line.SetPositions(points);
         // Bright for most of its life, then gone: an eased-in fade reads as a flash rather than a dimming line.
         line.Material.FadeTo(0f, FlashTime).WithEasing(Easing.InCubic);
     }
