@@ -213,6 +213,30 @@ public sealed class HullClosureTests
         }
     }
 
+    /// <summary>
+    /// A square ring cut across at a slant, the piece cut again so the plane passes a rounding step from two points of
+    /// the first cut's rim on the inner walls: the legacy cap's outline repeats those points and runs straight along the
+    /// wall between them, every ear of the loop is rejected on corners whose turn is rounding noise, and a fan from one
+    /// point folded over the ring's inner corner.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HullTypes))]
+    public void Split_RecutPastTheFirstRimOnARingsInnerWalls_CapDoesNotFold(HullType type)
+    {
+        Build(TestMeshes.SquareRing(), type).Split(new Vector3(0.16706467f, 0.4207452f, 0.0018833177f),
+            new Vector3(0.1540073f, -0.9400989f, -0.3041312f), true, uvMapper, colorMapper, out IHull a, out IHull b);
+        foreach ((string name, IHull piece) in new[] { ("A", a), ("B", b) })
+        {
+            if (piece.IsEmpty) continue;
+            piece.Split(new Vector3(0.10605532f, 0.5060454f, 0.24490114f), new Vector3(0.37880087f, 0.852923f, 0.35921067f), true,
+                uvMapper, colorMapper, out IHull a2, out IHull b2);
+            foreach ((string name2, IHull half) in new[] { ("A", a2), ("B", b2) })
+            {
+                if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"piece {name}, re-cut {name2}");
+            }
+        }
+    }
+
     /// <summary>Null when the piece is closed and has no fin; otherwise what is wrong with it.</summary>
     internal static string? FindFault(Mesh piece)
     {

@@ -19,17 +19,10 @@ public sealed class HullPropertyTests
         foreach (string mesh in new[] { "box", "sphere", "floe", "ring" })
         {
             data.Add(mesh, HullType.FastHull);
-            // The legacy hull's cap of the ring folds over once in these 200 cuts (plane 151, second cut): the bridge the
-            // triangulator takes into the hole crosses the outline there. Still open; run below when it is fixed.
-            if (mesh != "ring") data.Add(mesh, HullType.LegacyHull);
+            data.Add(mesh, HullType.LegacyHull);
         }
         return data;
     }
-
-    [Theory(Skip = "Still open: the legacy hull's cap of the square ring folds over once in 200 cuts.")]
-    [InlineData("ring", HullType.LegacyHull)]
-    public void Split_RandomPlanesWithCap_StillOpenCase(string meshName, HullType type) =>
-        Split_RandomPlanesWithCap_HalvesAreClosedFiniteAndKeepTheVolume(meshName, type);
 
     private static Mesh Make(string name) => name switch
     {

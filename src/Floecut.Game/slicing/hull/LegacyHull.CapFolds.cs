@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Floecut.Game.Slicing.Hull;
+
+public sealed partial class LegacyHull
+{
+    /// <summary>
+    /// Distance, in local units, within which a cap corner lies on the line between its neighbours: the hull's own
+    /// equality distance.
+    /// </summary>
+    private const float dustCornerDistance = 1e-5f;
+
+    /// <summary>
+    /// Fills the cap again, without its dust corners, when the first fill folded over: this hull keeps every rim point
+    /// as a cap corner, and where the plane passed within rounding of an earlier rim point or ran along a straight
+    /// stretch, the corners there repeat a point or lie on one line. Their convex or concave flags are rounding noise,
+    /// the ear clipper can reject every ear of a loop on them, and the forced fan then folds over a reflex corner. The
+    /// second fill is taken only when it folds clearly less; its dropped corners come back as <paramref name="seams"/>.
+    /// </summary>
+    private static void RefillWithoutDustCorners(Vector3[] points, Vector3 planeNormal, ref List<int> loops,
+        ref int[] newEdges, ref int[] newTriangles, ref int[] newTriangleEdges, out List<int>? seams)
+    {
+        seams = null;
+        float folded = FoldedArea(points, newTriangles, planeNormal);
+        if (!(folded > 0f)) return;
+        var dropped = new List<int>();
+        List<int> simplified = WithoutDustCorners(points, loops, dropped);
+        if (dropped.Count == 0) return;
+        new Triangulator(points, simplified, planeNormal).Fill(out int[] edges, out int[] triangles, out int[] triangleEdges);
+        // A fold the outline itself carries (a step back shorter than a millimetre, from crossings a rounding step
+        // apart) is in every fill; the second fill must do clearly better to be worth a different cap.
+        if (!(2f * FoldedArea(points, triangles, planeNormal) < folded)) return;
+        loops = simplified;
+        newEdges = edges;
+        newTriangles = triangles;
+        newTriangleEdges = triangleEdges;
+        seams = dropped;
+    }
+
+    /// <summary>
+    /// Twice the area of the cap triangles that turn against the plane normal by more than rounding (their height over
+    /// their longest side exceeds the equality distance); 0 for a fill without folds.
+    /// </summary>
+    private static float FoldedArea(Vector3[] points, int[] triangles, Vector3 planeNormal)
+    {
+        Vector3 unit = HullMath.Normalize(planeNormal);
+        float folded = 0f;
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            Vector3 p0 = points[triangles[t]], p1 = points[triangles[t + 1]], p2 = points[triangles[t + 2]];
+            float twiceArea = HullMath.Dot(Vector3.Cross(p1 - p0, p2 - p0), unit);
+            if (!(twiceArea < 0f)) continue;
+            float longest = MathF.Sqrt(MathF.Max((p1 - p0).LengthSquared(), MathF.Max((p2 - p1).LengthSquared(), (p0 - p2).LengthSquared())));
+            if (-twiceArea > dustCornerDistance * longest) folded -= twiceArea;
+        }
+        return folded;
+    }
+
+    /// <summary>
+    /// The cap's rings without their dust corners: a corner within the equality distance of the segment between its
+    /// neighbours (a point repeated a rounding step away, or one on a straight stretch), or the tip of a spike whose
+    /// two sides meet. Each corner c dropped from between a and b is added to <paramref name="seams"/> as (a, c, b), a
+    /// triangle of no area that closes the cap over it along the loop's own edges. Rings keep at least three corners;
+    /// runs that do not close are handed on as they are.
+    /// </summary>
+    private static List<int> WithoutDustCorners(Vector3[] points, List<int> loops, List<int> seams)
+    {
+        var result = new List<int>(loops.Count);
+        var corners = new List<int>();
+        int start = 0;
+        for (int k = 0; k + 1 < loops.Count; k += 2)
+        {
+            bool closes = k + 3 >= loops.Count || loops[k + 1] != loops[k + 2];
+            if (!closes) continue;
+            int end = k + 2;
+            if (end - start >= 6 && loops[end - 1] == loops[start])
+            {
+                corners.Clear();
+                for (int e = start; e < end; e += 2) corners.Add(loops[e]);
+                DropDustCorners(points, corners, seams);
+                for (int i = 0; i < corners.Count; i++)
+                {
+                    result.Add(corners[i]);
+                    result.Add(corners[(i + 1) % corners.Count]);
+                }
+            }
+            else
+            {
+                for (int e = start; e < end; e++) result.Add(loops[e]);
+            }
+            start = end;
+        }
+        return result;
+    }
+
+    /// <summary>Drops the ring's dust corners in place, rechecking both neighbours of each corner dropped.</summary>
+    private static void DropDustCorners(Vector3[] points, List<int> corners, List<int> seams)
+    {
+        int count = corners.Count;
+        var next = new int[count];
+        var previous = new int[count];
+        var alive = new bool[count];
+        var pending = new Stack<int>(count);
+        for (int i = count - 1; i >= 0; i--)
+        {
+            next[i] = (i + 1) % count;
+            previous[i] = (i + count - 1) % count;
+            alive[i] = true;
+            pending.Push(i);
+        }
+        int left = count;
+        while (left > 3 && pending.Count > 0)
+        {
+            int i = pending.Pop();
+            if (!alive[i]) continue;
+            int a = previous[i], b = next[i];
+            if (!IsDustCorner(points[corners[a]], points[corners[i]], points[corners[b]])) continue;
+            seams.Add(corners[a]);
+            seams.Add(corners[i]);
+            seams.Add(corners[b]);
+            alive[i] = false;
+            next[a] = b;
+            previous[b] = a;
+            left--;
+            pending.Push(b);
+            pending.Push(a);
+        }
+        int write = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (alive[i]) corners[write++] = corners[i];
+        }
+        corners.RemoveRange(write, count - write);
+    }
+
+    private static bool IsDustCorner(Vector3 before, Vector3 corner, Vector3 after)
+    {
+        const float reach = dustCornerDistance * dustCornerDistance;
+        Vector3 across = after - before;
+        float length = across.LengthSquared();
+        if (length <= reach) return true;
+        float along = Math.Clamp(HullMath.Dot(corner - before, across) / length, 0f, 1f);
+        return (before + across * along - corner).LengthSquared() <= reach;
+    }
+}
