@@ -142,7 +142,8 @@ public sealed partial class LegacyHull
         Dictionary<(int, int), int>? madeEdges, int from, int to)
     {
         if (outline[2 * from + 1] == to) return from;
-        if (madeEdges is not null && madeEdges.TryGetValue((from, to), out int made)) return made;
+        // A made edge is inside the cap, between two of its triangles: one Edge either way round.
+        if (madeEdges is not null && (madeEdges.TryGetValue((from, to), out int made) || madeEdges.TryGetValue((to, from), out made))) return made;
         int index = edgesA.Count;
         AddCapEdge(a, b, edgesA, edgesB, from, to);
         madeEdges?.Add((from, to), index);

@@ -24,7 +24,7 @@ public sealed partial class LegacyHull
         float folded = FoldedArea(points, newTriangles, planeNormal);
         if (!(folded > 0f)) return;
         var dropped = new List<int>();
-        List<int> simplified = WithoutDustCorners(points, loops, dropped);
+        List<int> simplified = WithoutDustCorners(points, JoinTouchingHoles(points, loops, planeNormal), dropped);
         if (dropped.Count == 0) return;
         new Triangulator(points, simplified, planeNormal).Fill(out int[] edges, out int[] triangles, out int[] triangleEdges);
         // A fold the outline itself carries (a step back shorter than a millimetre, from crossings a rounding step
@@ -35,6 +35,91 @@ public sealed partial class LegacyHull
         newTriangles = triangles;
         newTriangleEdges = triangleEdges;
         seams = dropped;
+    }
+
+    /// <summary>
+    /// The loops with every hole that touches a solid outline at a point (a corner of each within the equality
+    /// distance: a plane along an edge through an inner corner) spliced into that outline there, through a bridge of no
+    /// length each way. Left apart, the ear clipper bridges into such a hole from some other corner, and that bridge can
+    /// run back along the outline to the point where they touch.
+    /// </summary>
+    private static List<int> JoinTouchingHoles(Vector3[] points, List<int> loops, Vector3 planeNormal)
+    {
+        var rings = new List<List<int>>();
+        var chains = new List<int>();
+        int start = 0;
+        for (int k = 0; k + 1 < loops.Count; k += 2)
+        {
+            if (!(k + 3 >= loops.Count || loops[k + 1] != loops[k + 2])) continue;
+            int end = k + 2;
+            if (end - start >= 6 && loops[end - 1] == loops[start])
+            {
+                var corners = new List<int>((end - start) / 2);
+                for (int e = start; e < end; e += 2) corners.Add(loops[e]);
+                rings.Add(corners);
+            }
+            else
+            {
+                for (int e = start; e < end; e++) chains.Add(loops[e]);
+            }
+            start = end;
+        }
+        if (rings.Count < 2) return loops;
+
+        bool joined = false;
+        for (int h = rings.Count - 1; h >= 0; h--)
+        {
+            if (!(TwiceArea(points, rings[h], planeNormal) < 0f)) continue;
+            for (int o = 0; o < rings.Count; o++)
+            {
+                if (o == h || !(TwiceArea(points, rings[o], planeNormal) > 0f)) continue;
+                if (!FindTouch(points, rings[o], rings[h], out int at, out int holeAt)) continue;
+                List<int> outer = rings[o], hole = rings[h];
+                var splice = new List<int>(hole.Count + 1);
+                for (int k = 0; k <= hole.Count; k++) splice.Add(hole[(holeAt + k) % hole.Count]);
+                splice.Add(outer[at]);
+                outer.InsertRange(at + 1, splice);
+                rings.RemoveAt(h);
+                joined = true;
+                break;
+            }
+        }
+        if (!joined) return loops;
+        var result = new List<int>(loops.Count + 4 * rings.Count);
+        foreach (List<int> ring in rings)
+        {
+            for (int i = 0; i < ring.Count; i++)
+            {
+                result.Add(ring[i]);
+                result.Add(ring[(i + 1) % ring.Count]);
+            }
+        }
+        result.AddRange(chains);
+        return result;
+    }
+
+    /// <summary>The first corner of <paramref name="outer"/> within the equality distance of a corner of <paramref name="hole"/>.</summary>
+    private static bool FindTouch(Vector3[] points, List<int> outer, List<int> hole, out int at, out int holeAt)
+    {
+        const float reach = dustCornerDistance * dustCornerDistance;
+        for (at = 0; at < outer.Count; at++)
+        {
+            for (holeAt = 0; holeAt < hole.Count; holeAt++)
+            {
+                if ((points[outer[at]] - points[hole[holeAt]]).LengthSquared() <= reach) return true;
+            }
+        }
+        at = holeAt = -1;
+        return false;
+    }
+
+    /// <summary>Twice the ring's area, signed about the normal: positive for a solid outline, negative for a hole.</summary>
+    private static float TwiceArea(Vector3[] points, List<int> ring, Vector3 planeNormal)
+    {
+        Vector3 origin = points[ring[0]];
+        Vector3 sum = Vector3.Zero;
+        for (int i = 1; i + 1 < ring.Count; i++) sum += Vector3.Cross(points[ring[i]] - origin, points[ring[i + 1]] - origin);
+        return HullMath.Dot(sum, planeNormal);
     }
 
     /// <summary>

@@ -123,7 +123,7 @@ public sealed class HullClosureTests
     /// Single cuts whose cut face touches itself: a square ring through two corners of an inner wall (two faces meeting
     /// at a corner, chained as one loop), an L prism along its inner bottom edge (a spike out to the far corner and
     /// back), a square ring along an inner bottom edge (the hole meets the outline along that edge), a torus through a
-    /// vertex.
+    /// vertex, a square ring along a line of its bottom through an inner corner (the hole touches the outline there).
     /// </summary>
     public static TheoryData<string, HullType, Vector3, Vector3> TouchingFaceCases()
     {
@@ -134,6 +134,7 @@ public sealed class HullClosureTests
             data.Add("L prism", type, new Vector3(1, 0, 1), new Vector3(0, -0.99298304f, 0.11825706f));
             data.Add("square ring", type, new Vector3(0.5f, 0, -0.5f), new Vector3(-0.619407f, -0.78507006f, 0));
             data.Add("torus", type, new Vector3(-0.49277645f, -0.17500006f, 0.49277645f), new Vector3(0.6246198f, -0.5591503f, -0.54516166f));
+            data.Add("square ring", type, new Vector3(1, 0, 1), new Vector3(0.19197723f, -0.79463667f, -0.57593167f));
         }
         return data;
     }
