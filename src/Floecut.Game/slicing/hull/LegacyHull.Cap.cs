@@ -58,7 +58,7 @@ public sealed partial class LegacyHull
         }
 
         var loops = new List<int>(outline);
-        OutlineRepair.Mend(capPoints, loops, planeNormal, keepCorners: true);
+        bool mended = OutlineRepair.Mend(capPoints, loops, planeNormal, keepCorners: true);
         new Triangulator(capPoints, loops, planeNormal).Fill(out int[] newEdges, out int[] newTriangles, out int[] newTriangleEdges);
         RefillWithoutDustCorners(capPoints, planeNormal, ref loops, ref newEdges, ref newTriangles, ref newTriangleEdges, out List<int>? seams);
 
@@ -110,8 +110,7 @@ public sealed partial class LegacyHull
             AddCapTriangle(a, b, edgesA, edgesB, indexA, indexB, newTriangles[t], newTriangles[t + 1], newTriangles[t + 2],
                 edgeIndex[newTriangleEdges[t]], edgeIndex[newTriangleEdges[t + 1]], edgeIndex[newTriangleEdges[t + 2]]);
         }
-        if (seams is null) return;
-        for (int s = 0; s + 2 < seams.Count; s += 3)
+        for (int s = 0; seams is not null && s + 2 < seams.Count; s += 3)
         {
             int before = seams[s], corner = seams[s + 1], after = seams[s + 2];
             AddCapTriangle(a, b, edgesA, edgesB, indexA, indexB, before, corner, after,
@@ -119,6 +118,9 @@ public sealed partial class LegacyHull
                 CapEdge(a, b, edgesA, edgesB, outline, madeEdges, corner, after),
                 CapEdge(a, b, edgesA, edgesB, outline, madeEdges, before, after));
         }
+        if (!mended) return;
+        a.WeldCapCorners(edgesA, count);
+        b.WeldCapCorners(edgesB, count);
     }
 
     /// <summary>

@@ -238,6 +238,42 @@ public sealed class HullClosureTests
         }
     }
 
+    /// <summary>
+    /// A first cut along an inner bottom edge through an inner corner, then a piece cut again at a shallow angle to it.
+    /// The first cap passes the corner twice and is mended into lobes; the legacy hull's next split chains its cut by
+    /// point and edge identity, and used to find the rim broken where the lobes were closed (4 to 8 unmatched edges).
+    /// </summary>
+    public static TheoryData<string, HullType, Vector3, Vector3, Vector3, Vector3> RecutAfterAMendedCapCases()
+    {
+        var data = new TheoryData<string, HullType, Vector3, Vector3, Vector3, Vector3>();
+        foreach (HullType type in new[] { HullType.FastHull, HullType.LegacyHull })
+        {
+            data.Add("square ring", type, new Vector3(0.5f, 0, -0.5f), new Vector3(-0.9945786f, -0.10398802f, 0),
+                new Vector3(0.41323188f, 0.82988125f, -0.5059574f), new Vector3(0.9940138f, 0.10890918f, 0.00868691f));
+            data.Add("L prism", type, new Vector3(1, 0.5f, 1), new Vector3(0, 0.95281744f, 0.303544f),
+                new Vector3(0.14256522f, 0.48275122f, 1.0541435f), new Vector3(0.0026652326f, 0.9556954f, 0.29434553f));
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RecutAfterAMendedCapCases))]
+    public void Split_RecutAfterACutThroughAnInnerCorner_KeepsTheHalvesClosed(string meshName, HullType type, Vector3 firstPoint,
+        Vector3 firstNormal, Vector3 secondPoint, Vector3 secondNormal)
+    {
+        Mesh mesh = meshName == "square ring" ? TestMeshes.SquareRing() : TestMeshes.Prism(TestMeshes.LOutline(), 0.5f);
+        Build(mesh, type).Split(firstPoint, firstNormal, true, uvMapper, colorMapper, out IHull a, out IHull b);
+        foreach ((string name, IHull piece) in new[] { ("A", a), ("B", b) })
+        {
+            if (piece.IsEmpty) continue;
+            piece.Split(secondPoint, secondNormal, true, uvMapper, colorMapper, out IHull a2, out IHull b2);
+            foreach ((string name2, IHull half) in new[] { ("A", a2), ("B", b2) })
+            {
+                if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"piece {name}, re-cut {name2}");
+            }
+        }
+    }
+
     /// <summary>Null when the piece is closed and has no fin; otherwise what is wrong with it.</summary>
     internal static string? FindFault(Mesh piece)
     {
