@@ -142,11 +142,10 @@ public sealed partial class LegacyHull
     }
 
     /// <summary>
-    /// The cap's rings without their dust corners: a corner within the equality distance of the segment between its
-    /// neighbours (a point repeated a rounding step away, or one on a straight stretch), or the tip of a spike whose
-    /// two sides meet. Each corner c dropped from between a and b is added to <paramref name="seams"/> as (a, c, b), a
-    /// triangle of no area that closes the cap over it along the loop's own edges. Rings keep at least three corners;
-    /// runs that do not close are handed on as they are.
+    /// The cap's rings without their dust corners (<see cref="IsDustCorner"/>), corners that bound no area. Each corner
+    /// c dropped from between a and b is added to <paramref name="seams"/> as (a, c, b), a triangle of no area that
+    /// closes the cap over it along the loop's own edges. Rings keep at least three corners; runs that do not close are
+    /// handed on as they are.
     /// </summary>
     private static List<int> WithoutDustCorners(Vector3[] points, List<int> loops, List<int> seams)
     {
@@ -218,13 +217,18 @@ public sealed partial class LegacyHull
         corners.RemoveRange(write, count - write);
     }
 
+    /// <summary>
+    /// A corner within the equality distance of the line through its neighbours: between them (a repeat, or a corner on
+    /// a straight stretch) or beyond one of them (a spike out along the line and back, which crossings on edges lying
+    /// all but in the plane leave when they scatter along their edges), or the tip of a spike whose two sides meet.
+    /// </summary>
     private static bool IsDustCorner(Vector3 before, Vector3 corner, Vector3 after)
     {
         const float reach = dustCornerDistance * dustCornerDistance;
         Vector3 across = after - before;
         float length = across.LengthSquared();
         if (length <= reach) return true;
-        float along = Math.Clamp(HullMath.Dot(corner - before, across) / length, 0f, 1f);
+        float along = HullMath.Dot(corner - before, across) / length;
         return (before + across * along - corner).LengthSquared() <= reach;
     }
 }

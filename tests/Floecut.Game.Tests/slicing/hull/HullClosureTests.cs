@@ -179,10 +179,12 @@ public sealed class HullClosureTests
     }
 
     /// <summary>
-    /// A floe cut along an edge of its top face, then a piece cut again through its cut face with the plane turned by
-    /// 1e-4 rad. Kidney: the top's centre vertex lies 1e-4 off the new plane, and its fan is cut in a run of segments
+    /// A floe cut along an edge of its top face or through a vertex, then a piece cut again through its cut face with
+    /// the plane turned by 1e-4 rad. Kidney: the top's centre vertex lies 1e-4 off the new plane, and its fan is cut in a run of segments
     /// each shorter than the hull's equality distance. Irregular: a rim corner's copies on the side and on the cap lie
-    /// within 1e-7 of the new plane on different sides of it.
+    /// within 1e-7 of the new plane on different sides of it. Tutorial Platform: crossings on the first cap's edges,
+    /// which lie all but in the new plane, scatter along them, and the legacy cap's outline runs 2.9 mm out along the top
+    /// edge and back; the fill folded over that spike.
     /// </summary>
     public static TheoryData<string, HullType, Vector3, Vector3, Vector3, Vector3> RecutAlongARimCases() => new()
     {
@@ -193,6 +195,10 @@ public sealed class HullClosureTests
         {
             "Floe Irregular", HullType.FastHull, new Vector3(4.4157467f, 0.29f, -0.42820233f), new Vector3(0.691556f, -0.3305144f, -0.6422699f),
             new Vector3(1.773013f, 0.28813377f, -3.272772f), new Vector3(0.69156075f, -0.330601f, -0.64222014f)
+        },
+        {
+            "Tutorial Platform", HullType.LegacyHull, new Vector3(3.2f, 0.29f, -2.3999996f), new Vector3(0.53973097f, 0.45650536f, 0.70731413f),
+            new Vector3(-0.33938414f, -0.13507941f, 0.5751515f), new Vector3(0.5396973f, 0.45644015f, 0.707382f)
         },
     };
 
