@@ -60,7 +60,14 @@ public sealed partial class LegacyHull
         var loops = new List<int>(outline);
         bool mended = OutlineRepair.Mend(capPoints, loops, planeNormal, keepCorners: true);
         new Triangulator(capPoints, loops, planeNormal).Fill(out int[] newEdges, out int[] newTriangles, out int[] newTriangleEdges);
-        RefillWithoutDustCorners(capPoints, planeNormal, ref loops, ref newEdges, ref newTriangles, ref newTriangleEdges, out List<int>? seams);
+        // A fill folded over dust corners (repeats, straight runs, spikes along a line) is done again without them.
+        List<int>? seams = null;
+        float folded = CapRefill.FoldedArea(capPoints, newTriangles, planeNormal);
+        if (folded > 0f && CapRefill.TryRefill(capPoints, loops, planeNormal, folded, out List<int> refilledLoops, out int[] refilledEdges,
+                out int[] refilledTriangles, out int[] refilledTriangleEdges, out List<int> refilledSeams))
+        {
+            (loops, newEdges, newTriangles, newTriangleEdges, seams) = (refilledLoops, refilledEdges, refilledTriangles, refilledTriangleEdges, refilledSeams);
+        }
 
         Vector4[] tangentsA, tangentsB;
         Vector2[] uvsA, uvsB;

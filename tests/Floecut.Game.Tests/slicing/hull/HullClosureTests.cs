@@ -184,7 +184,7 @@ public sealed class HullClosureTests
     /// each shorter than the hull's equality distance. Irregular: a rim corner's copies on the side and on the cap lie
     /// within 1e-7 of the new plane on different sides of it. Tutorial Platform: crossings on the first cap's edges,
     /// which lie all but in the new plane, scatter along them, and the legacy cap's outline runs 2.9 mm out along the top
-    /// edge and back; the fill folded over that spike.
+    /// edge and back; the fill folded over that spike. Floe Star: the same along its top edge, through a face.
     /// </summary>
     public static TheoryData<string, HullType, Vector3, Vector3, Vector3, Vector3> RecutAlongARimCases() => new()
     {
@@ -195,6 +195,10 @@ public sealed class HullClosureTests
         {
             "Floe Irregular", HullType.FastHull, new Vector3(4.4157467f, 0.29f, -0.42820233f), new Vector3(0.691556f, -0.3305144f, -0.6422699f),
             new Vector3(1.773013f, 0.28813377f, -3.272772f), new Vector3(0.69156075f, -0.330601f, -0.64222014f)
+        },
+        {
+            "Floe Star", HullType.FastHull, new Vector3(1.1673496f, -0.48745638f, -4.4109855f), new Vector3(-0.7495618f, -0.4798065f, 0.45600748f),
+            new Vector3(2.5917072f, 0.23710856f, -1.3073183f), new Vector3(-0.74949783f, -0.47984135f, 0.45607606f)
         },
         {
             "Tutorial Platform", HullType.LegacyHull, new Vector3(3.2f, 0.29f, -2.3999996f), new Vector3(0.53973097f, 0.45650536f, 0.70731413f),

@@ -1,8 +1,18 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Floecut.Game.Slicing.Hull;
 
-public sealed partial class LegacyHull
+/// <summary>
+/// A second fill for a cap whose first fill folded over. Where a plane passes within rounding of points of an earlier
+/// rim, runs along a straight stretch, or crosses edges that lie all but in it (their crossings scatter along them), a
+/// cap's outline repeats points, has corners on one line, and spikes out along a line and back. The convex or concave
+/// flags of such corners are rounding noise: the ear clipper can reject every ear of a loop on them, and the forced fan
+/// then folds over a reflex corner, or an ear is clipped across a spike. The second fill leaves those corners out and
+/// closes the cap over each by a triangle of no area along the loop's own edges (a seam), so every rim edge is still
+/// covered; a hole that touches its outline at a point is joined there first.
+/// </summary>
+internal static class CapRefill
 {
     /// <summary>
     /// Distance, in local units, within which a cap corner lies on the line between its neighbours: the hull's own
@@ -11,30 +21,56 @@ public sealed partial class LegacyHull
     private const float dustCornerDistance = 1e-5f;
 
     /// <summary>
-    /// Fills the cap again, without its dust corners, when the first fill folded over: this hull keeps every rim point
-    /// as a cap corner, and where the plane passed within rounding of an earlier rim point or ran along a straight
-    /// stretch, the corners there repeat a point or lie on one line. Their convex or concave flags are rounding noise,
-    /// the ear clipper can reject every ear of a loop on them, and the forced fan then folds over a reflex corner. The
-    /// second fill is taken only when it folds clearly less; its dropped corners come back as <paramref name="seams"/>.
+    /// Twice the area of the fill's triangles that turn against the plane normal by more than rounding (their height
+    /// over their longest side exceeds the equality distance); 0 for a fill without folds.
     /// </summary>
-    private static void RefillWithoutDustCorners(Vector3[] points, Vector3 planeNormal, ref List<int> loops,
-        ref int[] newEdges, ref int[] newTriangles, ref int[] newTriangleEdges, out List<int>? seams)
+    public static float FoldedArea(IReadOnlyList<Vector3> points, ReadOnlySpan<int> triangles, Vector3 planeNormal)
     {
-        seams = null;
-        float folded = FoldedArea(points, newTriangles, planeNormal);
+        Vector3 unit = HullMath.Normalize(planeNormal);
+        float folded = 0f;
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            Vector3 p0 = points[triangles[t]], p1 = points[triangles[t + 1]], p2 = points[triangles[t + 2]];
+            float twiceArea = HullMath.Dot(Vector3.Cross(p1 - p0, p2 - p0), unit);
+            if (!(twiceArea < 0f)) continue;
+            float longest = MathF.Sqrt(MathF.Max((p1 - p0).LengthSquared(), MathF.Max((p2 - p1).LengthSquared(), (p0 - p2).LengthSquared())));
+            if (-twiceArea > dustCornerDistance * longest) folded -= twiceArea;
+        }
+        return folded;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="loops"/> again without their dust corners, for a first fill that folded by
+    /// <paramref name="folded"/> (<see cref="FoldedArea"/>). True when the second fill is to be taken: it must at least
+    /// halve the fold, for a fold the outline itself carries (a step back along the rim from crossings a rounding step
+    /// apart) is in every fill. <paramref name="seams"/> holds the dropped corners' triangles, three cap points each,
+    /// counter-clockwise about the normal like the fill's own.
+    /// </summary>
+    public static bool TryRefill(IReadOnlyList<Vector3> points, List<int> loops, Vector3 planeNormal, float folded,
+        out List<int> refilledLoops, out int[] newEdges, out int[] newTriangles, out int[] newTriangleEdges, out List<int> seams)
+    {
+        seams = [];
+        refilledLoops = loops;
+        newEdges = newTriangles = newTriangleEdges = [];
+        if (!(folded > 0f)) return false;
+        refilledLoops = WithoutDustCorners(points, JoinTouchingHoles(points, loops, planeNormal), seams);
+        if (seams.Count == 0) return false;
+        new Triangulator(points, refilledLoops, planeNormal).Fill(out newEdges, out newTriangles, out newTriangleEdges);
+        return 2f * FoldedArea(points, newTriangles, planeNormal) < folded;
+    }
+
+    /// <summary>
+    /// For a cap that is made from its triangles alone: when the fill in <paramref name="triangles"/> folded, replaces it
+    /// by the second fill and its seams, if that is to be taken.
+    /// </summary>
+    public static void RefillIfFolded(IReadOnlyList<Vector3> points, List<int> loops, Vector3 planeNormal, List<int> triangles)
+    {
+        float folded = FoldedArea(points, CollectionsMarshal.AsSpan(triangles), planeNormal);
         if (!(folded > 0f)) return;
-        var dropped = new List<int>();
-        List<int> simplified = WithoutDustCorners(points, JoinTouchingHoles(points, loops, planeNormal), dropped);
-        if (dropped.Count == 0) return;
-        new Triangulator(points, simplified, planeNormal).Fill(out int[] edges, out int[] triangles, out int[] triangleEdges);
-        // A fold the outline itself carries (a step back shorter than a millimetre, from crossings a rounding step
-        // apart) is in every fill; the second fill must do clearly better to be worth a different cap.
-        if (!(2f * FoldedArea(points, triangles, planeNormal) < folded)) return;
-        loops = simplified;
-        newEdges = edges;
-        newTriangles = triangles;
-        newTriangleEdges = triangleEdges;
-        seams = dropped;
+        if (!TryRefill(points, loops, planeNormal, folded, out _, out _, out int[] refilled, out _, out List<int> seams)) return;
+        triangles.Clear();
+        triangles.AddRange(refilled);
+        triangles.AddRange(seams);
     }
 
     /// <summary>
@@ -43,7 +79,7 @@ public sealed partial class LegacyHull
     /// length each way. Left apart, the ear clipper bridges into such a hole from some other corner, and that bridge can
     /// run back along the outline to the point where they touch.
     /// </summary>
-    private static List<int> JoinTouchingHoles(Vector3[] points, List<int> loops, Vector3 planeNormal)
+    private static List<int> JoinTouchingHoles(IReadOnlyList<Vector3> points, List<int> loops, Vector3 planeNormal)
     {
         var rings = new List<List<int>>();
         var chains = new List<int>();
@@ -99,7 +135,7 @@ public sealed partial class LegacyHull
     }
 
     /// <summary>The first corner of <paramref name="outer"/> within the equality distance of a corner of <paramref name="hole"/>.</summary>
-    private static bool FindTouch(Vector3[] points, List<int> outer, List<int> hole, out int at, out int holeAt)
+    private static bool FindTouch(IReadOnlyList<Vector3> points, List<int> outer, List<int> hole, out int at, out int holeAt)
     {
         const float reach = dustCornerDistance * dustCornerDistance;
         for (at = 0; at < outer.Count; at++)
@@ -114,7 +150,7 @@ public sealed partial class LegacyHull
     }
 
     /// <summary>Twice the ring's area, signed about the normal: positive for a solid outline, negative for a hole.</summary>
-    private static float TwiceArea(Vector3[] points, List<int> ring, Vector3 planeNormal)
+    private static float TwiceArea(IReadOnlyList<Vector3> points, List<int> ring, Vector3 planeNormal)
     {
         Vector3 origin = points[ring[0]];
         Vector3 sum = Vector3.Zero;
@@ -123,31 +159,12 @@ public sealed partial class LegacyHull
     }
 
     /// <summary>
-    /// Twice the area of the cap triangles that turn against the plane normal by more than rounding (their height over
-    /// their longest side exceeds the equality distance); 0 for a fill without folds.
-    /// </summary>
-    private static float FoldedArea(Vector3[] points, int[] triangles, Vector3 planeNormal)
-    {
-        Vector3 unit = HullMath.Normalize(planeNormal);
-        float folded = 0f;
-        for (int t = 0; t + 2 < triangles.Length; t += 3)
-        {
-            Vector3 p0 = points[triangles[t]], p1 = points[triangles[t + 1]], p2 = points[triangles[t + 2]];
-            float twiceArea = HullMath.Dot(Vector3.Cross(p1 - p0, p2 - p0), unit);
-            if (!(twiceArea < 0f)) continue;
-            float longest = MathF.Sqrt(MathF.Max((p1 - p0).LengthSquared(), MathF.Max((p2 - p1).LengthSquared(), (p0 - p2).LengthSquared())));
-            if (-twiceArea > dustCornerDistance * longest) folded -= twiceArea;
-        }
-        return folded;
-    }
-
-    /// <summary>
     /// The cap's rings without their dust corners (<see cref="IsDustCorner"/>), corners that bound no area. Each corner
     /// c dropped from between a and b is added to <paramref name="seams"/> as (a, c, b), a triangle of no area that
     /// closes the cap over it along the loop's own edges. Rings keep at least three corners; runs that do not close are
     /// handed on as they are.
     /// </summary>
-    private static List<int> WithoutDustCorners(Vector3[] points, List<int> loops, List<int> seams)
+    private static List<int> WithoutDustCorners(IReadOnlyList<Vector3> points, List<int> loops, List<int> seams)
     {
         var result = new List<int>(loops.Count);
         var corners = new List<int>();
@@ -178,7 +195,7 @@ public sealed partial class LegacyHull
     }
 
     /// <summary>Drops the ring's dust corners in place, rechecking both neighbours of each corner dropped.</summary>
-    private static void DropDustCorners(Vector3[] points, List<int> corners, List<int> seams)
+    private static void DropDustCorners(IReadOnlyList<Vector3> points, List<int> corners, List<int> seams)
     {
         int count = corners.Count;
         var next = new int[count];
