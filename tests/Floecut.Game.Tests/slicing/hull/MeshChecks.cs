@@ -74,11 +74,11 @@ public static class MeshChecks
     public const double FinWidth = 1e-3;
 
     /// <summary>
-    /// A fin is a sheet one can see. A triangle whose edge is shorter than <see cref="FinWidth"/>, or whose third corner
-    /// lies within it of that edge's line (the dust a plane grazing an earlier rim leaves, or a crack closed along the
-    /// edge), has no direction worth measuring. Measured on the triangle's own corners: welding moves a corner by up to
-    /// the weld distance, and a needle hanging from a short edge swings its far corner by that times its length over the
-    /// edge's (1.6e-6 moved a 5-unit needle 7e-4 off the line).
+    /// A fin is a sheet one can see. A triangle along an edge shorter than <see cref="FinWidth"/>, or narrower than that
+    /// (twice its area over its longest side: the dust a plane grazing an earlier rim leaves, a zero-area triangle over
+    /// corners on one line, a crack closed along the edge), has no direction worth measuring. Measured on the triangle's
+    /// own corners: welding moves a corner by up to the weld distance, and a needle hanging from a short edge swings its
+    /// far corner by that times its length over the edge's.
     /// </summary>
     private static bool IsNeedle(Vector3 from, Vector3 to, Vector3 other)
     {
@@ -87,7 +87,10 @@ public static class MeshChecks
         if (length < FinWidth) return true;
         double x = other.X - from.X, y = other.Y - from.Y, z = other.Z - from.Z;
         double cx = ey * z - ez * y, cy = ez * x - ex * z, cz = ex * y - ey * x;
-        return Math.Sqrt(cx * cx + cy * cy + cz * cz) / length < FinWidth;
+        double toOther = Math.Sqrt(x * x + y * y + z * z);
+        double fromTo = Math.Sqrt((other.X - to.X) * (double)(other.X - to.X) + (other.Y - to.Y) * (double)(other.Y - to.Y) + (other.Z - to.Z) * (double)(other.Z - to.Z));
+        double longest = Math.Max(length, Math.Max(toOther, fromTo));
+        return Math.Sqrt(cx * cx + cy * cy + cz * cz) / longest < FinWidth;
     }
 
     /// <summary>The angle at edge pq between the triangles towards c1 and towards c2, in double precision.</summary>
