@@ -284,6 +284,49 @@ public sealed class HullClosureTests
         }
     }
 
+    /// <summary>
+    /// Fast-hull re-cuts the re-cut property test finds at eight times its cuts, still open: a piece cut again in or at
+    /// 1e-8 rad of its first cut's plane (box, L prism, square ring), or at 1e-4 rad (sphere). In the L prism's case the
+    /// piece holds a zero-area triangle along the first rim whose middle corner lies a rounding step below the plane:
+    /// its copy goes to the half below, which is dropped, and the half kept loses that corner (a T-junction, 3
+    /// unmatched edges); in the square ring's, re-cut in that plane turned over, the half kept holds the old cap and a
+    /// new one over it. The causes lie in the fast split's classification, not in the cap. Kept here to replay.
+    /// </summary>
+    public static TheoryData<string, Vector3, Vector3, Vector3, Vector3> FastRecutsStillOpen() => new()
+    {
+        { "L prism", new Vector3(1, 0, 2), new Vector3(-0.42931667f, -0.903154f, 0), new Vector3(0.07002789f, 0.44206473f, 1.386001f), new Vector3(-0.42931667f, -0.903154f, 0) },
+        { "L prism", new Vector3(1, 0, 2), new Vector3(-0.42931667f, -0.903154f, 0), new Vector3(0.24188018f, 0.36037427f, 1.7097025f), new Vector3(0.42931667f, 0.903154f, 0) },
+        { "L prism", new Vector3(0.23485106f, 0, 1.4243398f), new Vector3(0.15993692f, 0.70337427f, -0.69259286f), new Vector3(0.43563128f, 0.2671011f, 1.741964f), new Vector3(-0.15993692f, -0.70337427f, 0.69259286f) },
+        { "box", new Vector3(-0.31946957f, -0.02604387f, -0.7f), new Vector3(0.14291881f, -0.95489746f, 0.26027873f), new Vector3(-0.21235651f, 0.21307378f, 0.118447006f), new Vector3(-0.14291881f, 0.95489746f, -0.26027873f) },
+        { "box", new Vector3(-0.5f, -0.3f, 0.7f), new Vector3(-0.20562121f, 0.34270203f, 0.9166653f), new Vector3(-0.19202203f, 0.19807643f, 0.58287436f), new Vector3(-0.20562121f, 0.34270203f, 0.9166653f) },
+        { "square ring", new Vector3(-0.5f, 0, -0.5f), new Vector3(0.9423541f, 0.049453005f, 0.33094266f), new Vector3(-0.9371616f, 0.9445068f, 0.60367256f), new Vector3(-0.94235414f, -0.04945301f, -0.3309427f) },
+        { "sphere", new Vector3(0.35604742f, -0.9107288f, -0.15620567f), new Vector3(0.84461457f, 0.45870683f, 0.2760694f), new Vector3(0.074471176f, -0.55030274f, 0.10638593f), new Vector3(0.8446676f, 0.45864144f, 0.27601558f) },
+    };
+
+    [Theory(Skip = "Still open in the fast split: see FastRecutsStillOpen.")]
+    [MemberData(nameof(FastRecutsStillOpen))]
+    public void Split_FastRecutInOrNearTheFirstCutsPlane_KeepsTheHalvesClosed(string meshName, Vector3 firstPoint, Vector3 firstNormal,
+        Vector3 secondPoint, Vector3 secondNormal)
+    {
+        Mesh mesh = meshName switch
+        {
+            "L prism" => TestMeshes.Prism(TestMeshes.LOutline(), 0.5f),
+            "box" => TestMeshes.Box(new Vector3(1f, 0.6f, 1.4f)),
+            "square ring" => TestMeshes.SquareRing(),
+            _ => TestMeshes.Sphere(12, 24),
+        };
+        new FastHull(mesh).Split(firstPoint, firstNormal, true, uvMapper, colorMapper, out IHull a, out IHull b);
+        foreach ((string name, IHull piece) in new[] { ("A", a), ("B", b) })
+        {
+            if (piece.IsEmpty) continue;
+            piece.Split(secondPoint, secondNormal, true, uvMapper, colorMapper, out IHull a2, out IHull b2);
+            foreach ((string name2, IHull half) in new[] { ("A", a2), ("B", b2) })
+            {
+                if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"piece {name}, re-cut {name2}");
+            }
+        }
+    }
+
     /// <summary>Null when the piece is closed and has no fin; otherwise what is wrong with it.</summary>
     internal static string? FindFault(Mesh piece)
     {

@@ -13,7 +13,7 @@ namespace Floecut.Game.Tests.Slicing.Hull;
 /// </summary>
 public sealed class HullRecutPropertyTests(ITestOutputHelper output)
 {
-    private const int FirstCutsPerCase = 10;
+    private static readonly int firstCutsPerCase = 20 * PropertyScale.Factor;
 
     private static readonly WorldUvMapper uvMapper = new();
     private static readonly SolidColorMapper colorMapper = new();
@@ -64,7 +64,7 @@ public sealed class HullRecutPropertyTests(ITestOutputHelper output)
         var random = new Random(StableSeed(meshName) * 31 + (int)type * 7 + (int)Math.Round(-Math.Log10(recutAngle + 1e-12)));
         var faults = new List<string>();
         int halves = 0;
-        for (int k = 0; k < FirstCutsPerCase; k++)
+        for (int k = 0; k < firstCutsPerCase; k++)
         {
             (Vector3 point, Vector3 normal, string kind) = FirstPlane(random, mesh, k);
             string where = $"{meshName} {type} cut {k} ({kind}) p={Show(point)} n={Show(normal)}";
