@@ -35,6 +35,7 @@ public sealed partial class FastHull
         if (points.Count == 0) return null;
         if (mayTouchItself) OutlineRepair.Mend(CollectionsMarshal.AsSpan(points), face.Outline, planeNormal);
         Triangulator.FillTriangles(points, face.Outline, planeNormal, face.Triangles);
+        CapRefill.RefillIfFolded(points, face.Outline, planeNormal, face.Triangles);
         int count = points.Count;
         if (colors is not null)
         {

@@ -58,8 +58,16 @@ public sealed partial class LegacyHull
         }
 
         var loops = new List<int>(outline);
-        OutlineRepair.Mend(capPoints, loops, planeNormal, keepCorners: true);
+        bool mended = OutlineRepair.Mend(capPoints, loops, planeNormal, keepCorners: true);
         new Triangulator(capPoints, loops, planeNormal).Fill(out int[] newEdges, out int[] newTriangles, out int[] newTriangleEdges);
+        // A fill folded over dust corners (repeats, straight runs, spikes along a line) is done again without them.
+        List<int>? seams = null;
+        float folded = CapRefill.FoldedArea(capPoints, newTriangles, planeNormal);
+        if (folded > 0f && CapRefill.TryRefill(capPoints, loops, planeNormal, folded, out List<int> refilledLoops, out int[] refilledEdges,
+                out int[] refilledTriangles, out int[] refilledTriangleEdges, out List<int> refilledSeams))
+        {
+            (loops, newEdges, newTriangles, newTriangleEdges, seams) = (refilledLoops, refilledEdges, refilledTriangles, refilledTriangleEdges, refilledSeams);
+        }
 
         Vector4[] tangentsA, tangentsB;
         Vector2[] uvsA, uvsB;
@@ -87,20 +95,12 @@ public sealed partial class LegacyHull
         }
 
         // The triangles name the outline's edges by their place in it, then the edges the fill made; a loop split into
-        // lobes closes each lobe by an edge the cut did not make, and those are made here.
+        // lobes closes each lobe by an edge the cut did not make, and those are made here. A seam over a dropped corner
+        // shares its closing edge with the loop or the next seam, so edges made for those are looked up by their ends.
+        var madeEdges = seams is null ? null : new Dictionary<(int, int), int>();
         int outlineEdges = loops.Count / 2;
         var edgeIndex = new int[outlineEdges + newEdges.Length / 2];
-        for (int j = 0; j < outlineEdges; j++)
-        {
-            int from = loops[2 * j], to = loops[2 * j + 1];
-            if (outline[2 * from + 1] == to)
-            {
-                edgeIndex[j] = from;
-                continue;
-            }
-            edgeIndex[j] = edgesA.Count;
-            AddCapEdge(a, b, edgesA, edgesB, from, to);
-        }
+        for (int j = 0; j < outlineEdges; j++) edgeIndex[j] = CapEdge(a, b, edgesA, edgesB, outline, madeEdges, loops[2 * j], loops[2 * j + 1]);
         for (int k = 0; k + 1 < newEdges.Length; k += 2)
         {
             edgeIndex[outlineEdges + k / 2] = edgesA.Count;
@@ -114,13 +114,49 @@ public sealed partial class LegacyHull
 
         for (int t = 0; t + 2 < newTriangles.Length; t += 3)
         {
-            int t0 = newTriangles[t], t1 = newTriangles[t + 1], t2 = newTriangles[t + 2];
-            int e0 = edgeIndex[newTriangleEdges[t]], e1 = edgeIndex[newTriangleEdges[t + 1]], e2 = edgeIndex[newTriangleEdges[t + 2]];
-            a.triangles.Add(new Triangle(indexA[t0], indexA[t2], indexA[t1],
-                edgesA[t0].point0, edgesA[t2].point0, edgesA[t1].point0, edgesA[e2], edgesA[e1], edgesA[e0]));
-            b.triangles.Add(new Triangle(indexB[t0], indexB[t1], indexB[t2],
-                edgesB[t0].point0, edgesB[t1].point0, edgesB[t2].point0, edgesB[e0], edgesB[e1], edgesB[e2]));
+            AddCapTriangle(a, b, edgesA, edgesB, indexA, indexB, newTriangles[t], newTriangles[t + 1], newTriangles[t + 2],
+                edgeIndex[newTriangleEdges[t]], edgeIndex[newTriangleEdges[t + 1]], edgeIndex[newTriangleEdges[t + 2]]);
         }
+        for (int s = 0; seams is not null && s + 2 < seams.Count; s += 3)
+        {
+            int before = seams[s], corner = seams[s + 1], after = seams[s + 2];
+            AddCapTriangle(a, b, edgesA, edgesB, indexA, indexB, before, corner, after,
+                CapEdge(a, b, edgesA, edgesB, outline, madeEdges, before, corner),
+                CapEdge(a, b, edgesA, edgesB, outline, madeEdges, corner, after),
+                CapEdge(a, b, edgesA, edgesB, outline, madeEdges, before, after));
+        }
+        if (!mended) return;
+        a.WeldCapCorners(edgesA, count);
+        b.WeldCapCorners(edgesB, count);
+    }
+
+    /// <summary>
+    /// One cap triangle on each side, from cap points t0, t1, t2 (counter-clockwise about the normal) and the places in
+    /// the edge lists of its edges t0→t1, t1→t2 and t0→t2: reversed on A, as it is on B.
+    /// </summary>
+    private static void AddCapTriangle(LegacyHull a, LegacyHull b, List<Edge> edgesA, List<Edge> edgesB, int[] indexA, int[] indexB,
+        int t0, int t1, int t2, int e0, int e1, int e2)
+    {
+        a.triangles.Add(new Triangle(indexA[t0], indexA[t2], indexA[t1],
+            edgesA[t0].point0, edgesA[t2].point0, edgesA[t1].point0, edgesA[e2], edgesA[e1], edgesA[e0]));
+        b.triangles.Add(new Triangle(indexB[t0], indexB[t1], indexB[t2],
+            edgesB[t0].point0, edgesB[t1].point0, edgesB[t2].point0, edgesB[e0], edgesB[e1], edgesB[e2]));
+    }
+
+    /// <summary>
+    /// The place in the edge lists of the cap edge from cap point <paramref name="from"/> to <paramref name="to"/>: the
+    /// cut's own edge when it runs there, else one made now, or, with <paramref name="madeEdges"/>, the one made before.
+    /// </summary>
+    private static int CapEdge(LegacyHull a, LegacyHull b, List<Edge> edgesA, List<Edge> edgesB, int[] outline,
+        Dictionary<(int, int), int>? madeEdges, int from, int to)
+    {
+        if (outline[2 * from + 1] == to) return from;
+        // A made edge is inside the cap, between two of its triangles: one Edge either way round.
+        if (madeEdges is not null && (madeEdges.TryGetValue((from, to), out int made) || madeEdges.TryGetValue((to, from), out made))) return made;
+        int index = edgesA.Count;
+        AddCapEdge(a, b, edgesA, edgesB, from, to);
+        madeEdges?.Add((from, to), index);
+        return index;
     }
 
     private static void AddCapEdge(LegacyHull a, LegacyHull b, List<Edge> edgesA, List<Edge> edgesB, int from, int to)

@@ -123,7 +123,7 @@ public sealed class HullClosureTests
     /// Single cuts whose cut face touches itself: a square ring through two corners of an inner wall (two faces meeting
     /// at a corner, chained as one loop), an L prism along its inner bottom edge (a spike out to the far corner and
     /// back), a square ring along an inner bottom edge (the hole meets the outline along that edge), a torus through a
-    /// vertex.
+    /// vertex, a square ring along a line of its bottom through an inner corner (the hole touches the outline there).
     /// </summary>
     public static TheoryData<string, HullType, Vector3, Vector3> TouchingFaceCases()
     {
@@ -134,6 +134,7 @@ public sealed class HullClosureTests
             data.Add("L prism", type, new Vector3(1, 0, 1), new Vector3(0, -0.99298304f, 0.11825706f));
             data.Add("square ring", type, new Vector3(0.5f, 0, -0.5f), new Vector3(-0.619407f, -0.78507006f, 0));
             data.Add("torus", type, new Vector3(-0.49277645f, -0.17500006f, 0.49277645f), new Vector3(0.6246198f, -0.5591503f, -0.54516166f));
+            data.Add("square ring", type, new Vector3(1, 0, 1), new Vector3(0.19197723f, -0.79463667f, -0.57593167f));
         }
         return data;
     }
@@ -178,10 +179,12 @@ public sealed class HullClosureTests
     }
 
     /// <summary>
-    /// A floe cut along an edge of its top face, then a piece cut again through its cut face with the plane turned by
-    /// 1e-4 rad. Kidney: the top's centre vertex lies 1e-4 off the new plane, and its fan is cut in a run of segments
+    /// A floe cut along an edge of its top face or through a vertex, then a piece cut again through its cut face with
+    /// the plane turned by 1e-4 rad. Kidney: the top's centre vertex lies 1e-4 off the new plane, and its fan is cut in a run of segments
     /// each shorter than the hull's equality distance. Irregular: a rim corner's copies on the side and on the cap lie
-    /// within 1e-7 of the new plane on different sides of it.
+    /// within 1e-7 of the new plane on different sides of it. Tutorial Platform: crossings on the first cap's edges,
+    /// which lie all but in the new plane, scatter along them, and the legacy cap's outline runs 2.9 mm out along the top
+    /// edge and back; the fill folded over that spike. Floe Star: the same along its top edge, through a face.
     /// </summary>
     public static TheoryData<string, HullType, Vector3, Vector3, Vector3, Vector3> RecutAlongARimCases() => new()
     {
@@ -193,6 +196,14 @@ public sealed class HullClosureTests
             "Floe Irregular", HullType.FastHull, new Vector3(4.4157467f, 0.29f, -0.42820233f), new Vector3(0.691556f, -0.3305144f, -0.6422699f),
             new Vector3(1.773013f, 0.28813377f, -3.272772f), new Vector3(0.69156075f, -0.330601f, -0.64222014f)
         },
+        {
+            "Floe Star", HullType.FastHull, new Vector3(1.1673496f, -0.48745638f, -4.4109855f), new Vector3(-0.7495618f, -0.4798065f, 0.45600748f),
+            new Vector3(2.5917072f, 0.23710856f, -1.3073183f), new Vector3(-0.74949783f, -0.47984135f, 0.45607606f)
+        },
+        {
+            "Tutorial Platform", HullType.LegacyHull, new Vector3(3.2f, 0.29f, -2.3999996f), new Vector3(0.53973097f, 0.45650536f, 0.70731413f),
+            new Vector3(-0.33938414f, -0.13507941f, 0.5751515f), new Vector3(0.5396973f, 0.45644015f, 0.707382f)
+        },
     };
 
     [Theory]
@@ -202,6 +213,109 @@ public sealed class HullClosureTests
     {
         Mesh mesh = floe == "Tutorial Platform" ? FloeMeshes.TutorialPlatform().Mesh : FloeMeshes.All().Single(f => f.Name == floe).Mesh;
         Build(mesh, type).Split(firstPoint, firstNormal, true, uvMapper, colorMapper, out IHull a, out IHull b);
+        foreach ((string name, IHull piece) in new[] { ("A", a), ("B", b) })
+        {
+            if (piece.IsEmpty) continue;
+            piece.Split(secondPoint, secondNormal, true, uvMapper, colorMapper, out IHull a2, out IHull b2);
+            foreach ((string name2, IHull half) in new[] { ("A", a2), ("B", b2) })
+            {
+                if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"piece {name}, re-cut {name2}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// A square ring cut across at a slant, the piece cut again so the plane passes a rounding step from two points of
+    /// the first cut's rim on the inner walls: the legacy cap's outline repeats those points and runs straight along the
+    /// wall between them, every ear of the loop is rejected on corners whose turn is rounding noise, and a fan from one
+    /// point folded over the ring's inner corner.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HullTypes))]
+    public void Split_RecutPastTheFirstRimOnARingsInnerWalls_CapDoesNotFold(HullType type)
+    {
+        Build(TestMeshes.SquareRing(), type).Split(new Vector3(0.16706467f, 0.4207452f, 0.0018833177f),
+            new Vector3(0.1540073f, -0.9400989f, -0.3041312f), true, uvMapper, colorMapper, out IHull a, out IHull b);
+        foreach ((string name, IHull piece) in new[] { ("A", a), ("B", b) })
+        {
+            if (piece.IsEmpty) continue;
+            piece.Split(new Vector3(0.10605532f, 0.5060454f, 0.24490114f), new Vector3(0.37880087f, 0.852923f, 0.35921067f), true,
+                uvMapper, colorMapper, out IHull a2, out IHull b2);
+            foreach ((string name2, IHull half) in new[] { ("A", a2), ("B", b2) })
+            {
+                if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"piece {name}, re-cut {name2}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// A first cut along an inner bottom edge through an inner corner, then a piece cut again at a shallow angle to it.
+    /// The first cap passes the corner twice and is mended into lobes; the legacy hull's next split chains its cut by
+    /// point and edge identity, and used to find the rim broken where the lobes were closed (4 to 8 unmatched edges).
+    /// </summary>
+    public static TheoryData<string, HullType, Vector3, Vector3, Vector3, Vector3> RecutAfterAMendedCapCases()
+    {
+        var data = new TheoryData<string, HullType, Vector3, Vector3, Vector3, Vector3>();
+        foreach (HullType type in new[] { HullType.FastHull, HullType.LegacyHull })
+        {
+            data.Add("square ring", type, new Vector3(0.5f, 0, -0.5f), new Vector3(-0.9945786f, -0.10398802f, 0),
+                new Vector3(0.41323188f, 0.82988125f, -0.5059574f), new Vector3(0.9940138f, 0.10890918f, 0.00868691f));
+            data.Add("L prism", type, new Vector3(1, 0.5f, 1), new Vector3(0, 0.95281744f, 0.303544f),
+                new Vector3(0.14256522f, 0.48275122f, 1.0541435f), new Vector3(0.0026652326f, 0.9556954f, 0.29434553f));
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RecutAfterAMendedCapCases))]
+    public void Split_RecutAfterACutThroughAnInnerCorner_KeepsTheHalvesClosed(string meshName, HullType type, Vector3 firstPoint,
+        Vector3 firstNormal, Vector3 secondPoint, Vector3 secondNormal)
+    {
+        Mesh mesh = meshName == "square ring" ? TestMeshes.SquareRing() : TestMeshes.Prism(TestMeshes.LOutline(), 0.5f);
+        Build(mesh, type).Split(firstPoint, firstNormal, true, uvMapper, colorMapper, out IHull a, out IHull b);
+        foreach ((string name, IHull piece) in new[] { ("A", a), ("B", b) })
+        {
+            if (piece.IsEmpty) continue;
+            piece.Split(secondPoint, secondNormal, true, uvMapper, colorMapper, out IHull a2, out IHull b2);
+            foreach ((string name2, IHull half) in new[] { ("A", a2), ("B", b2) })
+            {
+                if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"piece {name}, re-cut {name2}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Fast-hull re-cuts the re-cut property test finds at eight times its cuts, still open: a piece cut again in or at
+    /// 1e-8 rad of its first cut's plane (box, L prism, square ring), or at 1e-4 rad (sphere). In the L prism's case the
+    /// piece holds a zero-area triangle along the first rim whose middle corner lies a rounding step below the plane:
+    /// its copy goes to the half below, which is dropped, and the half kept loses that corner (a T-junction, 3
+    /// unmatched edges); in the square ring's, re-cut in that plane turned over, the half kept holds the old cap and a
+    /// new one over it. The causes lie in the fast split's classification, not in the cap. Kept here to replay.
+    /// </summary>
+    public static TheoryData<string, Vector3, Vector3, Vector3, Vector3> FastRecutsStillOpen() => new()
+    {
+        { "L prism", new Vector3(1, 0, 2), new Vector3(-0.42931667f, -0.903154f, 0), new Vector3(0.07002789f, 0.44206473f, 1.386001f), new Vector3(-0.42931667f, -0.903154f, 0) },
+        { "L prism", new Vector3(1, 0, 2), new Vector3(-0.42931667f, -0.903154f, 0), new Vector3(0.24188018f, 0.36037427f, 1.7097025f), new Vector3(0.42931667f, 0.903154f, 0) },
+        { "L prism", new Vector3(0.23485106f, 0, 1.4243398f), new Vector3(0.15993692f, 0.70337427f, -0.69259286f), new Vector3(0.43563128f, 0.2671011f, 1.741964f), new Vector3(-0.15993692f, -0.70337427f, 0.69259286f) },
+        { "box", new Vector3(-0.31946957f, -0.02604387f, -0.7f), new Vector3(0.14291881f, -0.95489746f, 0.26027873f), new Vector3(-0.21235651f, 0.21307378f, 0.118447006f), new Vector3(-0.14291881f, 0.95489746f, -0.26027873f) },
+        { "box", new Vector3(-0.5f, -0.3f, 0.7f), new Vector3(-0.20562121f, 0.34270203f, 0.9166653f), new Vector3(-0.19202203f, 0.19807643f, 0.58287436f), new Vector3(-0.20562121f, 0.34270203f, 0.9166653f) },
+        { "square ring", new Vector3(-0.5f, 0, -0.5f), new Vector3(0.9423541f, 0.049453005f, 0.33094266f), new Vector3(-0.9371616f, 0.9445068f, 0.60367256f), new Vector3(-0.94235414f, -0.04945301f, -0.3309427f) },
+        { "sphere", new Vector3(0.35604742f, -0.9107288f, -0.15620567f), new Vector3(0.84461457f, 0.45870683f, 0.2760694f), new Vector3(0.074471176f, -0.55030274f, 0.10638593f), new Vector3(0.8446676f, 0.45864144f, 0.27601558f) },
+    };
+
+    [Theory(Skip = "Still open in the fast split: see FastRecutsStillOpen.")]
+    [MemberData(nameof(FastRecutsStillOpen))]
+    public void Split_FastRecutInOrNearTheFirstCutsPlane_KeepsTheHalvesClosed(string meshName, Vector3 firstPoint, Vector3 firstNormal,
+        Vector3 secondPoint, Vector3 secondNormal)
+    {
+        Mesh mesh = meshName switch
+        {
+            "L prism" => TestMeshes.Prism(TestMeshes.LOutline(), 0.5f),
+            "box" => TestMeshes.Box(new Vector3(1f, 0.6f, 1.4f)),
+            "square ring" => TestMeshes.SquareRing(),
+            _ => TestMeshes.Sphere(12, 24),
+        };
+        new FastHull(mesh).Split(firstPoint, firstNormal, true, uvMapper, colorMapper, out IHull a, out IHull b);
         foreach ((string name, IHull piece) in new[] { ("A", a), ("B", b) })
         {
             if (piece.IsEmpty) continue;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Floecut.Engine.Mathematics;
 using Floecut.Engine.Rendering;
+using Floecut.Game.Content.Meshes;
 using Floecut.Game.Slicing.Hull;
 
 namespace Floecut.Game.Tests.Slicing.Hull;
@@ -8,7 +9,7 @@ namespace Floecut.Game.Tests.Slicing.Hull;
 /// <summary>Random cuts through closed meshes: the halves must stay closed, keep the volume and stay finite.</summary>
 public sealed class HullPropertyTests
 {
-    private const int PlanesPerMesh = 200;
+    private static readonly int planesPerMesh = 200 * PropertyScale.Factor;
 
     private static readonly WorldUvMapper uvMapper = new();
     private static readonly SolidColorMapper colorMapper = new();
@@ -16,20 +17,13 @@ public sealed class HullPropertyTests
     public static TheoryData<string, HullType> Cases()
     {
         var data = new TheoryData<string, HullType>();
-        foreach (string mesh in new[] { "box", "sphere", "floe", "ring" })
+        foreach (string mesh in new[] { "box", "sphere", "floe", "ring", "torus", "L prism", "Floe Irregular", "Floe Kidney", "Floe Star", "Floe Long", "Tutorial Platform" })
         {
             data.Add(mesh, HullType.FastHull);
-            // The legacy hull's cap of the ring folds over once in these 200 cuts (plane 151, second cut): the bridge the
-            // triangulator takes into the hole crosses the outline there. Still open; run below when it is fixed.
-            if (mesh != "ring") data.Add(mesh, HullType.LegacyHull);
+            data.Add(mesh, HullType.LegacyHull);
         }
         return data;
     }
-
-    [Theory(Skip = "Still open: the legacy hull's cap of the square ring folds over once in 200 cuts.")]
-    [InlineData("ring", HullType.LegacyHull)]
-    public void Split_RandomPlanesWithCap_StillOpenCase(string meshName, HullType type) =>
-        Split_RandomPlanesWithCap_HalvesAreClosedFiniteAndKeepTheVolume(meshName, type);
 
     private static Mesh Make(string name) => name switch
     {
@@ -37,7 +31,10 @@ public sealed class HullPropertyTests
         "sphere" => TestMeshes.Sphere(32, 48),
         "floe" => TestMeshes.Floe(),
         "ring" => TestMeshes.SquareRing(),
-        _ => throw new ArgumentException(name),
+        "torus" => TestMeshes.Torus(24, 12),
+        "L prism" => TestMeshes.Prism(TestMeshes.LOutline(), 0.5f),
+        "Tutorial Platform" => FloeMeshes.TutorialPlatform().Mesh,
+        _ => FloeMeshes.All().Single(f => f.Name == name).Mesh,
     };
 
     private static IHull Build(Mesh mesh, HullType type) =>
@@ -55,7 +52,7 @@ public sealed class HullPropertyTests
         // A fixed seed per case: string hash codes change from run to run, which would make failures unrepeatable.
         var random = new Random(StableSeed(meshName) ^ (int)type);
         Bounds box = mesh.Bounds;
-        for (int k = 0; k < PlanesPerMesh; k++)
+        for (int k = 0; k < planesPerMesh; k++)
         {
             (Vector3 point, Vector3 normal) = RandomPlane(random, box);
             string where = $"{meshName} plane {k}: point {point}, normal {normal}";

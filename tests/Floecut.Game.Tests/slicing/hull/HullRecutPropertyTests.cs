@@ -13,7 +13,7 @@ namespace Floecut.Game.Tests.Slicing.Hull;
 /// </summary>
 public sealed class HullRecutPropertyTests(ITestOutputHelper output)
 {
-    private const int FirstCutsPerCase = 10;
+    private static readonly int firstCutsPerCase = 20 * PropertyScale.Factor;
 
     private static readonly WorldUvMapper uvMapper = new();
     private static readonly SolidColorMapper colorMapper = new();
@@ -24,31 +24,14 @@ public sealed class HullRecutPropertyTests(ITestOutputHelper output)
         "Floe Irregular", "Floe Kidney", "Floe Star", "Floe Long", "Tutorial Platform",
     ];
 
-    /// <summary>
-    /// Cases that still give a faulty half: the legacy hull, a first cut along an edge through the Tutorial Platform's
-    /// bottom centre vertex, re-cut at 1e-4 rad, leaves a fin on the bottom face at that vertex. Kept here, skipped, so
-    /// they can be run and shrunk.
-    /// </summary>
-    private static readonly (string Mesh, HullType Type, double Angle)[] stillOpen =
-    [
-        ("Tutorial Platform", HullType.LegacyHull, 1e-4),
-    ];
-
-    public static TheoryData<string, HullType, double> Cases() => Table(open: false);
-
-    public static TheoryData<string, HullType, double> OpenCases() => Table(open: true);
-
-    private static TheoryData<string, HullType, double> Table(bool open)
+    public static TheoryData<string, HullType, double> Cases()
     {
         var data = new TheoryData<string, HullType, double>();
         foreach (string mesh in meshNames)
         {
             foreach (double angle in new[] { 0, 1e-8, 1e-6, 1e-4, 1e-2, 1e-1 })
             {
-                foreach (HullType type in new[] { HullType.FastHull, HullType.LegacyHull })
-                {
-                    if (stillOpen.Contains((mesh, type, angle)) == open) data.Add(mesh, type, angle);
-                }
+                foreach (HullType type in new[] { HullType.FastHull, HullType.LegacyHull }) data.Add(mesh, type, angle);
             }
         }
         return data;
@@ -71,11 +54,6 @@ public sealed class HullRecutPropertyTests(ITestOutputHelper output)
     public void Split_FirstCutThenRecutAlongIt_KeepsEveryHalfClosedWithoutFins(string meshName, HullType type, double recutAngle) =>
         CutAndRecut(meshName, type, recutAngle);
 
-    [Theory(Skip = "Still open: a few halves per case come out open or folded; see stillOpen.")]
-    [MemberData(nameof(OpenCases))]
-    public void Split_FirstCutThenRecutAlongIt_StillOpenCases(string meshName, HullType type, double recutAngle) =>
-        CutAndRecut(meshName, type, recutAngle);
-
     private void CutAndRecut(string meshName, HullType type, double recutAngle)
     {
         Mesh mesh = Make(meshName);
@@ -86,7 +64,7 @@ public sealed class HullRecutPropertyTests(ITestOutputHelper output)
         var random = new Random(StableSeed(meshName) * 31 + (int)type * 7 + (int)Math.Round(-Math.Log10(recutAngle + 1e-12)));
         var faults = new List<string>();
         int halves = 0;
-        for (int k = 0; k < FirstCutsPerCase; k++)
+        for (int k = 0; k < firstCutsPerCase; k++)
         {
             (Vector3 point, Vector3 normal, string kind) = FirstPlane(random, mesh, k);
             string where = $"{meshName} {type} cut {k} ({kind}) p={Show(point)} n={Show(normal)}";

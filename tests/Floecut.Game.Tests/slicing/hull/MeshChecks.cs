@@ -37,28 +37,33 @@ public static class MeshChecks
     public static List<(Vector3 From, Vector3 To, Vector3 Third1, Vector3 Third2)> Fins(Mesh mesh)
     {
         int[] weld = Weld(mesh.Vertices, HullEquality);
-        var third = new Dictionary<(int, int), List<int>>();
+        // Per welded directed edge, the triangles along it by their own corners: from, to and the third.
+        var third = new Dictionary<(int, int), List<(int From, int To, int Other)>>();
         int[] t = mesh.Triangles;
         for (int i = 0; i + 2 < t.Length; i += 3)
         {
-            int a = weld[t[i]], b = weld[t[i + 1]], c = weld[t[i + 2]];
+            int v0 = t[i], v1 = t[i + 1], v2 = t[i + 2];
+            int a = weld[v0], b = weld[v1], c = weld[v2];
             if (a == b || b == c || c == a) continue;
-            foreach ((int from, int to, int other) in new[] { (a, b, c), (b, c, a), (c, a, b) })
+            foreach ((int from, int to, int ownFrom, int ownTo, int other) in new[] { (a, b, v0, v1, v2), (b, c, v1, v2, v0), (c, a, v2, v0, v1) })
             {
-                if (!third.TryGetValue((from, to), out List<int>? list)) third[(from, to)] = list = [];
-                list.Add(other);
+                if (!third.TryGetValue((from, to), out var list)) third[(from, to)] = list = [];
+                list.Add((ownFrom, ownTo, other));
             }
         }
+        Vector3[] v = mesh.Vertices;
         var fins = new List<(Vector3, Vector3, Vector3, Vector3)>();
-        foreach (((int from, int to), List<int> others) in third)
+        foreach (((int from, int to), var others) in third)
         {
-            if (from > to || !third.TryGetValue((to, from), out List<int>? back)) continue;
-            Vector3 p = mesh.Vertices[from], q = mesh.Vertices[to];
-            foreach (int c1 in others)
+            if (from > to || !third.TryGetValue((to, from), out var back)) continue;
+            Vector3 p = v[from], q = v[to];
+            foreach (var t1 in others)
             {
-                foreach (int c2 in back)
+                if (IsNeedle(v[t1.From], v[t1.To], v[t1.Other])) continue;
+                foreach (var t2 in back)
                 {
-                    if (FoldAngle(p, q, mesh.Vertices[c1], mesh.Vertices[c2]) < 1e-5) fins.Add((p, q, mesh.Vertices[c1], mesh.Vertices[c2]));
+                    if (IsNeedle(v[t2.From], v[t2.To], v[t2.Other])) continue;
+                    if (FoldAngle(p, q, v[t1.Other], v[t2.Other]) < 1e-5) fins.Add((p, q, v[t1.Other], v[t2.Other]));
                 }
             }
         }
@@ -67,6 +72,26 @@ public static class MeshChecks
 
     /// <summary>A millimetre on a floe: edges shorter and triangles narrower than this are rounding dust, not a sheet one could see.</summary>
     public const double FinWidth = 1e-3;
+
+    /// <summary>
+    /// A fin is a sheet one can see. A triangle along an edge shorter than <see cref="FinWidth"/>, or narrower than that
+    /// (twice its area over its longest side: the dust a plane grazing an earlier rim leaves, a zero-area triangle over
+    /// corners on one line, a crack closed along the edge), has no direction worth measuring. Measured on the triangle's
+    /// own corners: welding moves a corner by up to the weld distance, and a needle hanging from a short edge swings its
+    /// far corner by that times its length over the edge's.
+    /// </summary>
+    private static bool IsNeedle(Vector3 from, Vector3 to, Vector3 other)
+    {
+        double ex = to.X - from.X, ey = to.Y - from.Y, ez = to.Z - from.Z;
+        double length = Math.Sqrt(ex * ex + ey * ey + ez * ez);
+        if (length < FinWidth) return true;
+        double x = other.X - from.X, y = other.Y - from.Y, z = other.Z - from.Z;
+        double cx = ey * z - ez * y, cy = ez * x - ex * z, cz = ex * y - ey * x;
+        double toOther = Math.Sqrt(x * x + y * y + z * z);
+        double fromTo = Math.Sqrt((other.X - to.X) * (double)(other.X - to.X) + (other.Y - to.Y) * (double)(other.Y - to.Y) + (other.Z - to.Z) * (double)(other.Z - to.Z));
+        double longest = Math.Max(length, Math.Max(toOther, fromTo));
+        return Math.Sqrt(cx * cx + cy * cy + cz * cz) / longest < FinWidth;
+    }
 
     /// <summary>The angle at edge pq between the triangles towards c1 and towards c2, in double precision.</summary>
     private static double FoldAngle(Vector3 p, Vector3 q, Vector3 c1, Vector3 c2)
@@ -83,10 +108,6 @@ public static class MeshChecks
         }
         (double ux, double uy, double uz) = Across(c1);
         (double vx, double vy, double vz) = Across(c2);
-        // A fin is a sheet one can see. A sliver whose third corner lies within FinWidth of the edge's line (the dust a
-        // plane grazing an earlier rim leaves, or a crack closed along the edge) has no direction worth measuring.
-        const double smallest = FinWidth * FinWidth;
-        if (ux * ux + uy * uy + uz * uz < smallest || vx * vx + vy * vy + vz * vz < smallest) return Math.PI;
         double dot = ux * vx + uy * vy + uz * vz;
         double cx = uy * vz - uz * vy, cy = uz * vx - ux * vz, cz = ux * vy - uy * vx;
         return Math.Atan2(Math.Sqrt(cx * cx + cy * cy + cz * cz), dot);
