@@ -43,6 +43,7 @@ public sealed class DesktopHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly bool _uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
     private readonly FramePacer _pacer = new();
+    private readonly FrameSplit _split = FrameSplit.FromEnvironment(WorldRenderer.SplitParts);
 
     public DesktopHost(HostOptions options)
     {
@@ -67,7 +68,7 @@ public sealed class DesktopHost : IDisposable
         if (_audio.Output is { } output) _runtime.SetService<IAudioOutput>(output);
         if (options.Autoplay) _bot = new LevelBot();
         _textures = new SpriteTextures();
-        _world = new WorldRenderer(_textures);
+        _world = new WorldRenderer(_textures) { Split = _split };
         _font = new UiFont(glyphs);
         _ui = new UiRenderer(_font, _textures) { SpriteLookup = SpriteLibrary.Find };
         UpdateScreenSize();
@@ -94,6 +95,7 @@ public sealed class DesktopHost : IDisposable
             frames++;
             quit = last;
         }
+        _split.Finish();
         // Closing the window or spending the frame budget both count as the player quitting: the game saves here.
         _runtime.NotifyApplicationQuit();
         return ExitCodes.Success;
@@ -102,6 +104,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame; false when the final screenshot could not be written.</summary>
     private bool RunFrame(bool last)
     {
+        _split.BeginFrame();
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (_window.Sample(IsWindowMinimized()) is { } paused) _runtime.NotifyApplicationPause(paused);
         UpdateScreenSize();
@@ -114,6 +117,7 @@ public sealed class DesktopHost : IDisposable
 
         _runtime.BeginFrame(GetFrameTime());
         _audio.Output?.Update();
+        _split.Mark(WorldRenderer.SplitUpdate);
 
         BeginDrawing();
         ClearBackground(Palette.SkyHorizon);
@@ -123,12 +127,16 @@ public sealed class DesktopHost : IDisposable
         _ui.DrawCanvases(_runtime, GetScreenHeight());
         _runtime.RunGui();
         _ui.DrawLabels(_runtime);
+        _split.Mark(WorldRenderer.SplitUi);
         bool saved = !last || _options.ScreenshotPath is null || Screenshot.Save(_options.ScreenshotPath);
         EndDrawing();
+        _split.Mark(WorldRenderer.SplitPresent);
         _pacer.Wait(FrameRate);
 
         _runtime.EndFrame();
         _world.EndFrame();
+        _split.Mark(WorldRenderer.SplitAfter);
+        _split.EndFrame();
         return saved;
     }
 
