@@ -30,6 +30,8 @@ public sealed class FrameSplit
     private long _mark;
     private long _wallStart;
     private long _wallEnd;
+    private TimeSpan _cpuStart;
+    private TimeSpan _cpuEnd;
     private bool _printed;
 
     /// <param name="parts">The parts of a frame, in the order they are marked.</param>
@@ -55,7 +57,9 @@ public sealed class FrameSplit
     {
         if (!Enabled) return;
         _mark = Stopwatch.GetTimestamp();
-        if (_frame == _first) _wallStart = _mark;
+        if (_frame != _first) return;
+        _wallStart = _mark;
+        _cpuStart = ProcessorTime();
     }
 
     /// <summary>The part numbered <paramref name="part"/> ends here.</summary>
@@ -72,7 +76,6 @@ public sealed class FrameSplit
     {
         if (!Enabled) return;
         _frame++;
-        if (_frame > _first && _frame <= _last) _wallEnd = Stopwatch.GetTimestamp();
         if (_frame == _last) Print();
     }
 
@@ -96,7 +99,9 @@ public sealed class FrameSplit
         }
         line.Append(CultureInfo.InvariantCulture, $" total {Milliseconds(total, frames):F3};");
         // Frame start to frame start, so the loop's own overhead is in it too.
-        line.Append(CultureInfo.InvariantCulture, $" wall {Milliseconds(_wallEnd - _wallStart, frames):F3}");
+        line.Append(CultureInfo.InvariantCulture, $" wall {Milliseconds(_wallEnd - _wallStart, frames):F3};");
+        // All threads of the process, the software renderer's included: steadier than the wall on a busy machine.
+        line.Append(CultureInfo.InvariantCulture, $" cpu {(_cpuEnd - _cpuStart).TotalMilliseconds / frames:F3}");
         return line.ToString();
     }
 
@@ -104,7 +109,15 @@ public sealed class FrameSplit
     {
         if (_printed) return;
         _printed = true;
+        _wallEnd = Stopwatch.GetTimestamp();
+        _cpuEnd = ProcessorTime();
         _output.WriteLine(Report());
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
     }
 
     private static double Milliseconds(long ticks, int frames) => ticks * 1000.0 / Stopwatch.Frequency / frames;
