@@ -36,7 +36,9 @@ public static class Program
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // FLOECUT_MSAA=0 drops multisampling, as it does for the game.
+        ConfigFlags multisample = Environment.GetEnvironmentVariable("FLOECUT_MSAA") == "0" ? 0 : ConfigFlags.Msaa4xHint;
+        SetConfigFlags(ConfigFlags.ResizableWindow | multisample | ConfigFlags.VSyncHint);
         InitWindow(width, height, "Floecut bare window");
         // Same pacing rule as the game: 60 frames a second unless asked to run flat out.
         SetTargetFPS(Environment.GetEnvironmentVariable("FLOECUT_UNCAPPED") == "1" ? 0 : 60);

@@ -28,6 +28,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Set to 1 to draw as fast as possible (frame-time measurements); otherwise frames are paced.</summary>
     public const string UncappedVariable = "FLOECUT_UNCAPPED";
 
+    /// <summary>Set to 0 to open the window without multisampling (frame-time comparisons); edges then show steps.</summary>
+    public const string MultisampleVariable = "FLOECUT_MSAA";
+
     private const int DefaultFrameRate = 60;
 
     private readonly HostOptions _options;
@@ -148,7 +151,8 @@ public sealed class DesktopHost : IDisposable
     private static void OpenWindow(int width, int height)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        ConfigFlags multisample = Environment.GetEnvironmentVariable(MultisampleVariable) == "0" ? 0 : ConfigFlags.Msaa4xHint;
+        SetConfigFlags(ConfigFlags.ResizableWindow | multisample | ConfigFlags.VSyncHint);
         InitWindow(width, height, "Floecut");
         SetTargetFPS(0); // the host paces frames itself (FramePacer)
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
