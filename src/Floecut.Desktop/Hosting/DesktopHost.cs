@@ -28,6 +28,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Set to 1 to draw as fast as possible (frame-time measurements); otherwise frames are paced.</summary>
     public const string UncappedVariable = "FLOECUT_UNCAPPED";
 
+    /// <summary>Set to 0 to open the window without multisampling (frame-time comparisons); edges then show steps.</summary>
+    public const string MultisampleVariable = "FLOECUT_MSAA";
+
     private const int DefaultFrameRate = 60;
 
     private readonly HostOptions _options;
@@ -43,6 +46,7 @@ public sealed class DesktopHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly bool _uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
     private readonly FramePacer _pacer = new();
+    private readonly FrameSplit _split = FrameSplit.FromEnvironment(WorldRenderer.SplitParts);
 
     public DesktopHost(HostOptions options)
     {
@@ -67,7 +71,7 @@ public sealed class DesktopHost : IDisposable
         if (_audio.Output is { } output) _runtime.SetService<IAudioOutput>(output);
         if (options.Autoplay) _bot = new LevelBot();
         _textures = new SpriteTextures();
-        _world = new WorldRenderer(_textures);
+        _world = new WorldRenderer(_textures) { Split = _split };
         _font = new UiFont(glyphs);
         _ui = new UiRenderer(_font, _textures) { SpriteLookup = SpriteLibrary.Find };
         UpdateScreenSize();
@@ -94,6 +98,7 @@ public sealed class DesktopHost : IDisposable
             frames++;
             quit = last;
         }
+        _split.Finish();
         // Closing the window or spending the frame budget both count as the player quitting: the game saves here.
         _runtime.NotifyApplicationQuit();
         return ExitCodes.Success;
@@ -102,6 +107,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame; false when the final screenshot could not be written.</summary>
     private bool RunFrame(bool last)
     {
+        _split.BeginFrame();
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (_window.Sample(IsWindowMinimized()) is { } paused) _runtime.NotifyApplicationPause(paused);
         UpdateScreenSize();
@@ -114,6 +120,7 @@ public sealed class DesktopHost : IDisposable
 
         _runtime.BeginFrame(GetFrameTime());
         _audio.Output?.Update();
+        _split.Mark(WorldRenderer.SplitUpdate);
 
         BeginDrawing();
         ClearBackground(Palette.SkyHorizon);
@@ -123,12 +130,16 @@ public sealed class DesktopHost : IDisposable
         _ui.DrawCanvases(_runtime, GetScreenHeight());
         _runtime.RunGui();
         _ui.DrawLabels(_runtime);
+        _split.Mark(WorldRenderer.SplitUi);
         bool saved = !last || _options.ScreenshotPath is null || Screenshot.Save(_options.ScreenshotPath);
         EndDrawing();
+        _split.Mark(WorldRenderer.SplitPresent);
         _pacer.Wait(FrameRate);
 
         _runtime.EndFrame();
         _world.EndFrame();
+        _split.Mark(WorldRenderer.SplitAfter);
+        _split.EndFrame();
         return saved;
     }
 
@@ -140,7 +151,8 @@ public sealed class DesktopHost : IDisposable
     private static void OpenWindow(int width, int height)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        ConfigFlags multisample = Environment.GetEnvironmentVariable(MultisampleVariable) == "0" ? 0 : ConfigFlags.Msaa4xHint;
+        SetConfigFlags(ConfigFlags.ResizableWindow | multisample | ConfigFlags.VSyncHint);
         InitWindow(width, height, "Floecut");
         SetTargetFPS(0); // the host paces frames itself (FramePacer)
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");

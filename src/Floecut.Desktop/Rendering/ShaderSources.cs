@@ -3,11 +3,13 @@ namespace Floecut.Desktop.Rendering;
 /// <summary>GLSL 330 sources for the lit surfaces and the water. Uniform names match what raylib binds by itself.</summary>
 internal static class ShaderSources
 {
-    /// <summary>Shared by both shaders: the distance fog that melts the far water into the sky.</summary>
+    /// <summary>
+    /// Shared by both shaders: the distance fog that melts the far water into the sky, from the eye distance the
+    /// caller has already worked out for its view vector.
+    /// </summary>
     private const string Fog = """
         uniform vec3 fogColor; uniform float fogNear; uniform float fogFar;
-        vec3 applyFog(vec3 c, vec3 worldPos, vec3 eye) {
-            float d = length(worldPos - eye);
+        vec3 applyFog(vec3 c, float d) {
             float f = clamp((d - fogNear) / (fogFar - fogNear), 0.0, 1.0);
             return mix(c, fogColor, f * f);
         }
@@ -30,37 +32,44 @@ internal static class ShaderSources
     // a gentle specular glint, a sky-blue fresnel rim that makes the ice read as ice and outlines the crowd,
     // a soft shoulder so sunlit snow keeps its faint blue instead of burning to paper white, and a fade under the
     // waterline for sinking pieces.
+    // With software GL every pixel's instructions count: the light comes as a unit vector towards the sun, and
+    // the glint's and rim's powers are written as products (the same values; pow costs a log and an exp).
     public const string LitFragment = """
         #version 330
         in vec3 fragNormal; in vec4 fragColor; in vec3 fragWorld; out vec4 finalColor;
-        uniform vec4 colDiffuse; uniform vec3 lightDir; uniform vec3 lightColor;
+        uniform vec4 colDiffuse; uniform vec3 toLight; uniform vec3 lightColor;
         uniform vec3 skyAmbient; uniform vec3 groundAmbient; uniform vec3 viewPos; uniform vec3 deepColor;
         uniform vec3 rimColor;
         """ + Fog + """
         void main() {
             vec3 n = normalize(fragNormal);
-            vec3 l = -normalize(lightDir);
             vec4 base = fragColor * colDiffuse;
-            float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
+            float wrap = max((dot(n, toLight) + 0.35) / 1.35, 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 v = normalize(viewPos - fragWorld);
-            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.25;
+            vec3 toEye = viewPos - fragWorld;
+            float d = length(toEye);
+            vec3 v = toEye / d;
+            float h = max(dot(n, normalize(toLight + v)), 0.0);
+            float h2 = h * h; float h4 = h2 * h2; float h8 = h4 * h4; float h16 = h8 * h8;
+            float spec = h16 * h16 * h16 * 0.25;
             vec3 lit = base.rgb * (ambient + lightColor * wrap) + lightColor * spec;
-            float fresnel = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-            lit = mix(lit, rimColor, fresnel * 0.55);
+            float r = 1.0 - max(dot(n, v), 0.0);
+            lit = mix(lit, rimColor, r * r * r * 0.55);
             vec3 over = max(lit - 0.86, 0.0);
             lit = min(lit, 0.86) + over / (1.0 + over * 1.4);
             float under = clamp(-fragWorld.y / 1.5, 0.0, 1.0);
             lit = mix(lit, deepColor, under * 0.75);
-            finalColor = vec4(applyFog(lit, fragWorld, viewPos), base.a);
+            finalColor = vec4(applyFog(lit, d), base.a);
         }
         """;
 
+    // The broad swell and the shallow-to-deep tint change over tens of units, so they are worked out per vertex
+    // (a cell is 2.5 units) and only the small ripples, the sheen and the fresnel per pixel.
     public const string WaterVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp; uniform mat4 matModel; uniform float time;
-        out vec3 fragWorld; out vec3 fragNormal;
+        uniform mat4 mvp; uniform mat4 matModel; uniform float time; uniform vec3 viewPos;
+        out vec3 fragWorld; out vec3 fragNormal; out float fragSwell; out float fragDeep;
         float wave(vec2 p) {
             return 0.045 * sin(p.x * 0.9 + time * 1.3) + 0.035 * sin(p.y * 1.3 - time * 1.1)
                  + 0.02 * sin((p.x + p.y) * 2.1 + time * 1.9);
@@ -73,6 +82,9 @@ internal static class ShaderSources
             float hz = wave(w.xz + vec2(0.0, e)) - h;
             fragNormal = normalize(vec3(-hx / e, 1.0, -hz / e));
             fragWorld = vec3(w.x, w.y + h, w.z);
+            vec2 p = w.xz;
+            fragSwell = sin(p.x * 0.35 + p.y * 0.22 + time * 0.35) * sin(p.y * 0.41 - p.x * 0.17 - time * 0.27) * 0.07;
+            fragDeep = clamp(length(p - viewPos.xz) / 40.0, 0.0, 1.0);
             gl_Position = mvp * vec4(vertexPosition + vec3(0.0, h, 0.0), 1.0);
         }
         """;
@@ -81,25 +93,27 @@ internal static class ShaderSources
     // so the sea breathes, a broad faint sun sheen (a tight one flares at the screen's edge) and small sparkles.
     public const string WaterFragment = """
         #version 330
-        in vec3 fragWorld; in vec3 fragNormal; out vec4 finalColor;
-        uniform vec4 colDiffuse; uniform vec3 lightDir; uniform vec3 viewPos; uniform float time;
+        in vec3 fragWorld; in vec3 fragNormal; in float fragSwell; in float fragDeep; out vec4 finalColor;
+        uniform vec4 colDiffuse; uniform vec3 toLight; uniform vec3 viewPos; uniform float time;
         uniform vec3 shallowColor; uniform vec3 deepColor;
         """ + Fog + """
         void main() {
             vec3 n = normalize(fragNormal);
-            vec3 v = normalize(viewPos - fragWorld);
-            float fresnel = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-            vec3 water = mix(shallowColor, deepColor, clamp(length(fragWorld.xz - viewPos.xz) / 40.0, 0.0, 1.0));
+            vec3 toEye = viewPos - fragWorld;
+            float d = length(toEye);
+            vec3 v = toEye / d;
+            float r = 1.0 - max(dot(n, v), 0.0);
+            vec3 water = mix(shallowColor, deepColor, fragDeep);
+            water *= 1.0 + fragSwell + n.x * 0.6;
+            vec3 c = mix(water, fogColor, r * r * r * 0.5);
+            float s = max(dot(reflect(-toLight, n), v), 0.0);
+            float s2 = s * s; float s4 = s2 * s2; float s8 = s4 * s4;
+            float sheen = s8 * s8 * s8 * 0.08;
             vec2 p = fragWorld.xz;
-            float swell = sin(p.x * 0.35 + p.y * 0.22 + time * 0.35) * sin(p.y * 0.41 - p.x * 0.17 - time * 0.27);
-            water *= 1.0 + swell * 0.07 + n.x * 0.6;
-            vec3 c = mix(water, fogColor, fresnel * 0.5);
-            vec3 l = -normalize(lightDir);
-            float sheen = pow(max(dot(reflect(-l, n), v), 0.0), 24.0) * 0.08;
             float ripple = sin(p.x * 5.3 + time * 0.7) * sin(p.y * 4.1 - time * 0.9)
                          * sin((p.x - p.y) * 2.3 + time * 0.5);
             c += vec3(1.0) * (sheen + smoothstep(0.6, 0.85, ripple) * 0.045);
-            finalColor = vec4(applyFog(c, fragWorld, viewPos), colDiffuse.a);
+            finalColor = vec4(applyFog(c, d), colDiffuse.a);
         }
         """;
 }

@@ -39,6 +39,21 @@ public sealed class WorldRenderer : IDisposable
         _material.Shader = _shaders.Lit;
     }
 
+    /// <summary>The parts of a frame as the host times them (see <see cref="FrameSplit"/>); the world marks its own.</summary>
+    public static readonly string[] SplitParts = ["update", "gather", "meshes", "sea", "blended", "ui", "present", "after"];
+
+    public const int SplitUpdate = 0;
+    public const int SplitGather = 1;
+    public const int SplitMeshes = 2;
+    public const int SplitSea = 3;
+    public const int SplitBlended = 4;
+    public const int SplitUi = 5;
+    public const int SplitPresent = 6;
+    public const int SplitAfter = 7;
+
+    /// <summary>Where the world's drawing marks its parts; a disabled one unless the host times frames.</summary>
+    public FrameSplit Split { get; init; } = new(null, TextWriter.Null);
+
     /// <summary>GPU meshes currently held (tests and diagnostics).</summary>
     public int UploadedMeshes => _meshes.Count;
 
@@ -51,10 +66,13 @@ public sealed class WorldRenderer : IDisposable
         if (view.ShowsSky) DrawRectangleGradientV(0, 0, width, height, ToRaylib(palette.SkyTop), ToRaylib(palette.SkyHorizon));
         Camera3D camera = view.ToRaylib();
         _shaders.BeginFrame(camera.Position, runtime.Clock.UnscaledTime);
+        Split.Mark(SplitGather);
 
         BeginMode3D(camera);
         DrawOpaque(camera.Position);
+        Split.Mark(SplitMeshes);
         _water.Draw(camera.Position);
+        Split.Mark(SplitSea);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         _shadows.Find(_list.ShadowCasters);
@@ -71,6 +89,7 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         EndMode3D();
+        Split.Mark(SplitBlended);
     }
 
     /// <summary>Frees GPU copies of meshes that are gone; once per frame after drawing.</summary>

@@ -20,8 +20,10 @@ public sealed class WorldShaders : IDisposable
     {
         Lit = Load("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
         Water = Load("water", ShaderSources.WaterVertex, ShaderSources.WaterFragment);
-        Set(Lit, "lightDir", Handedness.ToRaylib(Palette.LightDirection));
-        Set(Water, "lightDir", Handedness.ToRaylib(Palette.LightDirection));
+        // The shaders take the unit vector towards the sun rather than normalising the light's direction per pixel.
+        Vector3 toLight = -Vector3.Normalize(Handedness.ToRaylib(Palette.LightDirection));
+        Set(Lit, "toLight", toLight);
+        Set(Water, "toLight", toLight);
         Set(Lit, "groundAmbient", Palette.GroundAmbient);
         Apply(Chapters.Palettes[0]);
         _litViewPos = GetShaderLocation(Lit, "viewPos");
