@@ -52,18 +52,22 @@ public sealed class DesktopHost : IDisposable
         // settings, the game's content, its first scene and the font's glyphs (none of which touch GL) get ready on
         // workers meanwhile.
         // The loading screen's scene reads no settings, so the database opens beside it rather than before it.
-        // A worker also compiles the host's, the engine's and the game's code while the display is busy.
-        CodeWarmUp.Start(typeof(DesktopHost).Assembly);
+        // A worker also compiles the host's and the engine's code, which the first frame runs, while the display is
+        // busy; the game's much larger share waits for the loading screen (see LoaderFeature), as compiling it here
+        // would slow the window's own start.
+        CodeWarmUp.Prepare(typeof(DesktopHost).Assembly, typeof(Runtime).Assembly);
         string settingsFile = Path.Combine(DataDirectory, SqliteSettingsStore.DefaultFileName);
         Task<SqliteSettingsStore> opening = Task.Run(() => new SqliteSettingsStore(settingsFile));
         Task<Runtime> preparing = Task.Run(() => PrepareRuntime(options, DataDirectory));
         Task<UiFontGlyphs?> glyphs = UiFont.RasteriseAsync();
+        // The sound card needs no window; probing it (and finding none) is a few milliseconds off the main thread.
+        Task<AudioDevice> sound = Task.Run(AudioDevice.Open);
         OpenWindow(options.WindowWidth, options.WindowHeight);
         _runtime = preparing.GetAwaiter().GetResult();
         _settings = opening.GetAwaiter().GetResult();
         _runtime.SetService<ISettingsStore>(_settings);
         _runtime.MakeCurrent();
-        _audio = AudioDevice.Open();
+        _audio = sound.GetAwaiter().GetResult();
         if (_audio.Output is { } output) _runtime.SetService<IAudioOutput>(output);
         if (options.Autoplay) _bot = new LevelBot();
         _textures = new SpriteTextures();
@@ -125,7 +129,8 @@ public sealed class DesktopHost : IDisposable
         _ui.DrawLabels(_runtime);
         bool saved = !last || _options.ScreenshotPath is null || Screenshot.Save(_options.ScreenshotPath);
         EndDrawing();
-        _pacer.Wait(FrameRate);
+        // Nothing follows the last frame, so there is no next frame to wait for.
+        if (!last) _pacer.Wait(FrameRate);
 
         _runtime.EndFrame();
         _world.EndFrame();
