@@ -38,7 +38,9 @@ public sealed class DesktopHost : IDisposable
     private readonly InputFeeder _input = new();
     private LevelBot? _bot;
     private readonly SpriteTextures _textures;
-    private readonly WorldRenderer _world;
+    // Made for the second frame: the first one is the loading screen, which covers the world whole, and the world's
+    // first draw is its slowest (a software GL compiles the shaders then), so the loading screen shows sooner without.
+    private WorldRenderer? _world;
     private readonly UiFont _font;
     private readonly UiRenderer _ui;
     private readonly bool _uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
@@ -71,7 +73,6 @@ public sealed class DesktopHost : IDisposable
         if (_audio.Output is { } output) _runtime.SetService<IAudioOutput>(output);
         if (options.Autoplay) _bot = new LevelBot();
         _textures = new SpriteTextures();
-        _world = new WorldRenderer(_textures);
         _font = new UiFont(glyphs);
         _ui = new UiRenderer(_font, _textures) { SpriteLookup = SpriteLibrary.Find };
         UpdateScreenSize();
@@ -94,7 +95,7 @@ public sealed class DesktopHost : IDisposable
         {
             if (WindowShouldClose()) break;
             bool last = _options.Frames is { } limit && frames + 1 >= limit;
-            if (!RunFrame(last)) return ExitCodes.Failure;
+            if (!RunFrame(frames == 0, last)) return ExitCodes.Failure;
             frames++;
             quit = last;
         }
@@ -104,7 +105,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>One frame; false when the final screenshot could not be written.</summary>
-    private bool RunFrame(bool last)
+    private bool RunFrame(bool first, bool last)
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (_window.Sample(IsWindowMinimized()) is { } paused) _runtime.NotifyApplicationPause(paused);
@@ -123,7 +124,7 @@ public sealed class DesktopHost : IDisposable
         ClearBackground(Palette.SkyHorizon);
         Camera? camera = _runtime.TryGet<CameraSystem>()?.Main;
         ViewCamera view = camera is not null ? ViewCamera.Of(camera) : ViewCamera.Default;
-        _world.Draw(_runtime, view, GetScreenWidth(), GetScreenHeight());
+        if (!first) (_world ??= new WorldRenderer(_textures)).Draw(_runtime, view, GetScreenWidth(), GetScreenHeight());
         _ui.DrawCanvases(_runtime, GetScreenHeight());
         _runtime.RunGui();
         _ui.DrawLabels(_runtime);
@@ -133,7 +134,7 @@ public sealed class DesktopHost : IDisposable
         if (!last) _pacer.Wait(FrameRate);
 
         _runtime.EndFrame();
-        _world.EndFrame();
+        _world?.EndFrame();
         return saved;
     }
 
@@ -197,7 +198,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _font.Dispose();
-        _world.Dispose();
+        _world?.Dispose();
         _textures.Dispose();
         _audio.Dispose();
         _runtime.Dispose();
