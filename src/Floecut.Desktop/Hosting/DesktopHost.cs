@@ -50,20 +50,21 @@ public sealed class DesktopHost : IDisposable
     {
         _options = options;
         DataDirectory = DataFolder.Resolve(options.DataDirectory);
-        // Opening the window takes a quarter of a second of waiting on the display; the engine, the saved
-        // settings, the game's content, its first scene and the font's glyphs (none of which touch GL) get ready on
-        // workers meanwhile.
+        // Opening the window takes a quarter of a second (loading the GL driver, waiting on the display); the engine,
+        // the saved settings, the game's content, its first scene and the font's glyphs (none of which touch GL) get
+        // ready on workers meanwhile.
         // The loading screen's scene reads no settings, so the database opens beside it rather than before it.
         // A worker also compiles the host's and the engine's code, which the first frame runs, while the display is
         // busy; the game's much larger share waits for the loading screen (see LoaderFeature), as compiling it here
         // would slow the window's own start.
-        CodeWarmUp.Prepare(typeof(DesktopHost).Assembly, typeof(Runtime).Assembly);
+        // The sound card needs no window either; probing it (and finding none) is a few milliseconds.
+        var warming = new Task(() => CodeWarmUp.Prepare(typeof(DesktopHost).Assembly, typeof(Runtime).Assembly));
         string settingsFile = Path.Combine(DataDirectory, SqliteSettingsStore.DefaultFileName);
-        Task<SqliteSettingsStore> opening = Task.Run(() => new SqliteSettingsStore(settingsFile));
-        Task<Runtime> preparing = Task.Run(() => PrepareRuntime(options, DataDirectory));
-        Task<UiFontGlyphs?> glyphs = UiFont.RasteriseAsync();
-        // The sound card needs no window; probing it (and finding none) is a few milliseconds off the main thread.
-        Task<AudioDevice> sound = Task.Run(AudioDevice.Open);
+        var opening = new Task<SqliteSettingsStore>(() => new SqliteSettingsStore(settingsFile));
+        var preparing = new Task<Runtime>(() => PrepareRuntime(options, DataDirectory));
+        var rasterising = new Task<Task<UiFontGlyphs?>>(UiFont.RasteriseAsync);
+        var sound = new Task<AudioDevice>(AudioDevice.Open);
+        StartOnWorkers(warming, opening, preparing, rasterising, sound);
         OpenWindow(options.WindowWidth, options.WindowHeight);
         _runtime = preparing.GetAwaiter().GetResult();
         _settings = opening.GetAwaiter().GetResult();
@@ -73,7 +74,7 @@ public sealed class DesktopHost : IDisposable
         if (_audio.Output is { } output) _runtime.SetService<IAudioOutput>(output);
         if (options.Autoplay) _bot = new LevelBot();
         _textures = new SpriteTextures();
-        _font = new UiFont(glyphs);
+        _font = new UiFont(rasterising.Unwrap());
         _ui = new UiRenderer(_font, _textures) { SpriteLookup = SpriteLibrary.Find };
         UpdateScreenSize();
     }
@@ -154,6 +155,16 @@ public sealed class DesktopHost : IDisposable
         // Esc must not quit a phone-style game by accident; the window's close button does.
         SetExitKey(KeyboardKey.Null);
     }
+
+    /// <summary>
+    /// Starts the work from a thread of its own: starting the thread pool and loading the game's code would cost the
+    /// main thread a few milliseconds before the window could start opening.
+    /// </summary>
+    private static void StartOnWorkers(params Task[] work) =>
+        new Thread(() =>
+        {
+            foreach (Task task in work) task.Start(TaskScheduler.Default);
+        }) { IsBackground = true, Name = "Start-up" }.Start();
 
     private static Runtime PrepareRuntime(HostOptions options, string dataDirectory)
     {
