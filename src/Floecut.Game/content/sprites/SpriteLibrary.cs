@@ -137,7 +137,7 @@ public static class SpriteLibrary
         () => SoundOffIcon(), () => VibrationIcon(), () => Cross(), () => ButtonBackground(), () => ConfettiSquare(),
     ];
 
-    /// <summary>Each picture on its own canvas, so they paint side by side; the start-up waits for all of them.</summary>
+    /// <summary>Each picture on its own canvas, so they paint side by side; the caller waits for all of them.</summary>
     private static SpriteImage[] PaintAll(Func<SpriteImage>[] painters)
     {
         var images = new SpriteImage[painters.Length];
