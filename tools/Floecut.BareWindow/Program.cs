@@ -31,6 +31,8 @@ public static class Program
         var camera = new Camera3D(new Vector3(0, 6, 8), Vector3.Zero, Vector3.UnitY, 50f, CameraProjection.Perspective);
         for (int frame = 0; !WindowShouldClose() && (frames is null || frame < frames); frame++)
         {
+            // Like the game, no wait after the last frame: nothing follows it.
+            if (frame + 1 == frames) SetTargetFPS(0);
             BeginDrawing();
             ClearBackground(Color.SkyBlue);
             BeginMode3D(camera);
