@@ -32,10 +32,12 @@ public static class Program
             RaylibLogRelay.OpeningWindow = true;
             using var host = new DesktopHost(options);
             RaylibLogRelay.OpeningWindow = false;
+            DisplayCheck.ReleaseProbe(); // the window holds its own connection now
             return host.Run();
         }
         catch (Exception e)
         {
+            DisplayCheck.ReleaseProbe();
             Console.Error.WriteLine($"Floecut stopped: {e}");
             return ExitCodes.Failure;
         }

@@ -47,6 +47,8 @@ public static class Program
         for (int frame = 0; !WindowShouldClose() && (frames is null || frame < frames); frame++)
         {
             split.BeginFrame();
+            // Like the game, no wait after the last frame: nothing follows it.
+            if (frame + 1 == frames) SetTargetFPS(0);
             BeginDrawing();
             ClearBackground(Color.SkyBlue);
             BeginMode3D(camera);

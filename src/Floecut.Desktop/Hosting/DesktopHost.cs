@@ -41,7 +41,9 @@ public sealed class DesktopHost : IDisposable
     private readonly InputFeeder _input = new();
     private LevelBot? _bot;
     private readonly SpriteTextures _textures;
-    private readonly WorldRenderer _world;
+    // Made for the second frame: the first one is the loading screen, which covers the world whole, and the world's
+    // first draw is its slowest (a software GL compiles the shaders then), so the loading screen shows sooner without.
+    private WorldRenderer? _world;
     private readonly UiFont _font;
     private readonly UiRenderer _ui;
     private readonly bool _uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
@@ -52,27 +54,31 @@ public sealed class DesktopHost : IDisposable
     {
         _options = options;
         DataDirectory = DataFolder.Resolve(options.DataDirectory);
-        // Opening the window takes a quarter of a second of waiting on the display; the engine, the saved
-        // settings, the game's content, its first scene and the font's glyphs (none of which touch GL) get ready on
-        // workers meanwhile.
+        // Opening the window takes a quarter of a second (loading the GL driver, waiting on the display); the engine,
+        // the saved settings, the game's content, its first scene and the font's glyphs (none of which touch GL) get
+        // ready on workers meanwhile.
         // The loading screen's scene reads no settings, so the database opens beside it rather than before it.
-        // A worker also compiles the host's, the engine's and the game's code while the display is busy.
-        CodeWarmUp.Start(typeof(DesktopHost).Assembly);
+        // A worker also compiles the host's and the engine's code, which the first frame runs, while the display is
+        // busy; the game's much larger share waits for the loading screen (see LoaderFeature), as compiling it here
+        // would slow the window's own start.
+        // The sound card needs no window either; probing it (and finding none) is a few milliseconds.
+        var warming = new Task(() => CodeWarmUp.Prepare(typeof(DesktopHost).Assembly, typeof(Runtime).Assembly));
         string settingsFile = Path.Combine(DataDirectory, SqliteSettingsStore.DefaultFileName);
-        Task<SqliteSettingsStore> opening = Task.Run(() => new SqliteSettingsStore(settingsFile));
-        Task<Runtime> preparing = Task.Run(() => PrepareRuntime(options, DataDirectory));
-        Task<UiFontGlyphs?> glyphs = UiFont.RasteriseAsync();
+        var opening = new Task<SqliteSettingsStore>(() => new SqliteSettingsStore(settingsFile));
+        var preparing = new Task<Runtime>(() => PrepareRuntime(options, DataDirectory));
+        var rasterising = new Task<Task<UiFontGlyphs?>>(UiFont.RasteriseAsync);
+        var sound = new Task<AudioDevice>(AudioDevice.Open);
+        StartOnWorkers(warming, opening, preparing, rasterising, sound);
         OpenWindow(options.WindowWidth, options.WindowHeight);
         _runtime = preparing.GetAwaiter().GetResult();
         _settings = opening.GetAwaiter().GetResult();
         _runtime.SetService<ISettingsStore>(_settings);
         _runtime.MakeCurrent();
-        _audio = AudioDevice.Open();
+        _audio = sound.GetAwaiter().GetResult();
         if (_audio.Output is { } output) _runtime.SetService<IAudioOutput>(output);
         if (options.Autoplay) _bot = new LevelBot();
         _textures = new SpriteTextures();
-        _world = new WorldRenderer(_textures) { Split = _split };
-        _font = new UiFont(glyphs);
+        _font = new UiFont(rasterising.Unwrap());
         _ui = new UiRenderer(_font, _textures) { SpriteLookup = SpriteLibrary.Find };
         UpdateScreenSize();
     }
@@ -94,7 +100,7 @@ public sealed class DesktopHost : IDisposable
         {
             if (WindowShouldClose()) break;
             bool last = _options.Frames is { } limit && frames + 1 >= limit;
-            if (!RunFrame(last)) return ExitCodes.Failure;
+            if (!RunFrame(frames == 0, last)) return ExitCodes.Failure;
             frames++;
             quit = last;
         }
@@ -105,7 +111,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>One frame; false when the final screenshot could not be written.</summary>
-    private bool RunFrame(bool last)
+    private bool RunFrame(bool first, bool last)
     {
         _split.BeginFrame();
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
@@ -126,7 +132,7 @@ public sealed class DesktopHost : IDisposable
         ClearBackground(Palette.SkyHorizon);
         Camera? camera = _runtime.TryGet<CameraSystem>()?.Main;
         ViewCamera view = camera is not null ? ViewCamera.Of(camera) : ViewCamera.Default;
-        _world.Draw(_runtime, view, GetScreenWidth(), GetScreenHeight());
+        if (!first) (_world ??= new WorldRenderer(_textures) { Split = _split }).Draw(_runtime, view, GetScreenWidth(), GetScreenHeight());
         _ui.DrawCanvases(_runtime, GetScreenHeight());
         _runtime.RunGui();
         _ui.DrawLabels(_runtime);
@@ -134,10 +140,11 @@ public sealed class DesktopHost : IDisposable
         bool saved = !last || _options.ScreenshotPath is null || Screenshot.Save(_options.ScreenshotPath);
         EndDrawing();
         _split.Mark(WorldRenderer.SplitPresent);
-        _pacer.Wait(FrameRate);
+        // Nothing follows the last frame, so there is no next frame to wait for.
+        if (!last) _pacer.Wait(FrameRate);
 
         _runtime.EndFrame();
-        _world.EndFrame();
+        _world?.EndFrame();
         _split.Mark(WorldRenderer.SplitAfter);
         _split.EndFrame();
         return saved;
@@ -160,6 +167,16 @@ public sealed class DesktopHost : IDisposable
         // Esc must not quit a phone-style game by accident; the window's close button does.
         SetExitKey(KeyboardKey.Null);
     }
+
+    /// <summary>
+    /// Starts the work from a thread of its own: starting the thread pool and loading the game's code would cost the
+    /// main thread a few milliseconds before the window could start opening.
+    /// </summary>
+    private static void StartOnWorkers(params Task[] work) =>
+        new Thread(() =>
+        {
+            foreach (Task task in work) task.Start(TaskScheduler.Default);
+        }) { IsBackground = true, Name = "Start-up" }.Start();
 
     private static Runtime PrepareRuntime(HostOptions options, string dataDirectory)
     {
@@ -204,7 +221,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _font.Dispose();
-        _world.Dispose();
+        _world?.Dispose();
         _textures.Dispose();
         _audio.Dispose();
         _runtime.Dispose();

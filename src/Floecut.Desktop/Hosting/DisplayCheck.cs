@@ -14,8 +14,16 @@ public static unsafe class DisplayCheck
     /// <summary>The X client library the bundled GLFW loads; it has no Wayland backend, so X is the only way in.</summary>
     private const string X11Library = "libX11.so.6";
 
+    // The probe's connection is held until the window has its own: an X server resets when its last client leaves,
+    // and one with no other clients (a virtual one, as in CI) would make the window's connection wait for that.
+    private static IntPtr s_probe;
+    private static delegate* unmanaged[Cdecl]<IntPtr, int> s_close;
+
     /// <summary>Null when a window can be tried; otherwise the line to print before giving up.</summary>
-    /// <remarks>Only Linux is probed; elsewhere the window start itself reports a failure (see RaylibLogRelay).</remarks>
+    /// <remarks>
+    /// Only Linux is probed; elsewhere the window start itself reports a failure (see RaylibLogRelay). The connection
+    /// that proved the display stays open until <see cref="ReleaseProbe"/>.
+    /// </remarks>
     public static string? FindProblem()
     {
         if (!OperatingSystem.IsLinux()) return null;
@@ -29,7 +37,17 @@ public static unsafe class DisplayCheck
         var close = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         IntPtr display = open(null); // null means $DISPLAY, as GLFW reads it
         if (display == IntPtr.Zero) return NoDisplayMessage;
-        close(display);
+        ReleaseProbe();
+        s_probe = display;
+        s_close = close;
         return null;
+    }
+
+    /// <summary>Closes the probe's connection; call once the window stands (or has failed to).</summary>
+    public static void ReleaseProbe()
+    {
+        if (s_probe == IntPtr.Zero) return;
+        s_close(s_probe);
+        s_probe = IntPtr.Zero;
     }
 }

@@ -11,25 +11,37 @@ namespace Floecut.Game.Frame;
 /// <remarks>
 /// Published builds carry precompiled code, which the runtime then merely looks up. Methods the runtime cannot
 /// prepare on their own (open generics, abstract ones) are skipped; they compile on first use as before.
+/// Assemblies are compiled one after another on one worker, each once per process, in the order they were asked
+/// for: a host asks for what its first frame runs before the window opens and for the rest once that frame is out,
+/// so the bulk of the compiling does not compete with opening the window.
 /// </remarks>
 public static class CodeWarmUp
 {
-    private static Task? s_running;
+    private static readonly object Gate = new();
+    private static readonly HashSet<Assembly> Queued = [];
+    private static Task s_last = Task.CompletedTask;
 
     /// <summary>
-    /// Starts the compilation once per process, of <paramref name="first"/> (a host's own code, say) and then the
-    /// engine's and the game's; later calls return the same task.
+    /// Compiles <paramref name="first"/> (a host's own code, say) and then the engine's and the game's; the task ends
+    /// when all of it, and everything asked for before, is compiled. Calling it again adds nothing already asked for.
     /// </summary>
-    public static Task Start(params Assembly[] first) => s_running ??= Task.Run(() => PrepareAll(first));
+    public static Task Start(params Assembly[] first) =>
+        Prepare([.. first, typeof(Behaviour).Assembly, typeof(CodeWarmUp).Assembly]);
 
-    private static void PrepareAll(Assembly[] first)
+    /// <summary>Compiles just these assemblies (after whatever was asked for before); the task ends once they are done.</summary>
+    public static Task Prepare(params Assembly[] assemblies)
     {
-        foreach (Assembly assembly in first) Prepare(assembly);
-        Prepare(typeof(Behaviour).Assembly);
-        Prepare(typeof(CodeWarmUp).Assembly);
+        lock (Gate)
+        {
+            foreach (Assembly assembly in assemblies)
+            {
+                if (Queued.Add(assembly)) s_last = s_last.ContinueWith(_ => PrepareAssembly(assembly), TaskScheduler.Default);
+            }
+            return s_last;
+        }
     }
 
-    private static void Prepare(Assembly assembly)
+    private static void PrepareAssembly(Assembly assembly)
     {
         Type[] types;
         try

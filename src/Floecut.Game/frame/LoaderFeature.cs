@@ -22,11 +22,17 @@ public sealed class LoaderFeature : Behaviour
     /// <summary>Seconds the bar takes from empty to full.</summary>
     public float fillTime = 2f;
 
-    /// <summary>A floe template cut once behind the bar, so that the player's first cut runs at full speed.</summary>
-    public IceRefs? warmUpFloe;
+    // The warm-up's templates are made once the bar is on screen: made with the loading screen itself, they held
+    // back its first frame.
 
-    /// <summary>The cut's crack effect, played once behind the bar for the same reason.</summary>
-    public GameObject? warmUpCrack;
+    /// <summary>Makes a floe template to cut once behind the bar, so that the player's first cut runs at full speed.</summary>
+    public Func<IceRefs>? warmUpFloe;
+
+    /// <summary>Makes the cut's crack effect, played once behind the bar for the same reason.</summary>
+    public Func<GameObject>? warmUpCrack;
+
+    /// <summary>Work for a worker once the bar is on screen, that nothing on the loading screen waits for.</summary>
+    public Func<Task>? backgroundWarmUp;
 
     protected override void Start()
     {
@@ -39,7 +45,8 @@ public sealed class LoaderFeature : Behaviour
     {
         yield return null; // the loading screen's first frame goes out first
         CodeWarmUp.Start();
-        IEnumerator cut = CutWarmUp.Run(warmUpFloe, warmUpCrack);
+        backgroundWarmUp?.Invoke();
+        IEnumerator cut = CutWarmUp.Run(warmUpFloe?.Invoke(), warmUpCrack?.Invoke());
         while (cut.MoveNext()) yield return cut.Current;
     }
 

@@ -19,7 +19,10 @@ public static class GameSprites
     public const string StarName = "Star";
     public const string SadFaceName = "Emoji Sad";
 
+    // The loading screen's one picture is painted on its own, ahead of the rest, which it does not need.
+    private static readonly Lazy<Sprite> GlowRing = new(() => ToSprite(SpriteLibrary.GlowRing()));
     private static readonly Lazy<Dictionary<string, Sprite>> Sprites = new(Paint);
+    private static readonly Lazy<Task> PaintingInBackground = new(() => Task.Run(Register));
 
     public static Sprite HappyFace() => Get("Emoji Happy");
 
@@ -31,18 +34,27 @@ public static class GameSprites
 
     public static Sprite Get(string name) => Sprites.Value[name];
 
-    /// <summary>Makes every picture reachable by name for the host.</summary>
+    /// <summary>Makes every picture reachable by name for the host; waits for a painting under way elsewhere.</summary>
     public static void Register()
     {
         foreach (Sprite sprite in Sprites.Value.Values) Engine.Rendering.SpriteLibrary.Register(sprite);
     }
 
+    /// <summary>Makes the loading screen's pictures reachable by name, painting only those.</summary>
+    public static void RegisterLoadingScreen() => Engine.Rendering.SpriteLibrary.Register(GlowRing.Value);
+
+    /// <summary>
+    /// Paints and registers the other pictures on a worker, once per process. Painting them takes a tenth of a
+    /// second of several cores: done while the window opens, it slows the window's own start.
+    /// </summary>
+    public static Task RegisterInBackground() => PaintingInBackground.Value;
+
     private static Dictionary<string, Sprite> Paint()
     {
-        // The two sets paint side by side: together they are a tenth of a second of the start-up.
+        // The two sets paint side by side: together they are a tenth of a second.
         Task<IReadOnlyList<SpriteImage>> extra = Task.Run(ExtraIcons.All);
-        var all = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        foreach (SpriteImage image in SpriteLibrary.All()) all[image.Name] = ToSprite(image);
+        var all = new Dictionary<string, Sprite>(StringComparer.Ordinal) { [GlowName] = GlowRing.Value };
+        foreach (SpriteImage image in SpriteLibrary.AllButGlowRing()) all[image.Name] = ToSprite(image);
         foreach (SpriteImage image in extra.GetAwaiter().GetResult()) all[image.Name] = ToSprite(image);
         return all;
     }

@@ -126,13 +126,18 @@ public static class SpriteLibrary
         c.Fill(Shapes.RoundedBox(P(s, 0.5f, 0.5f), V(s, 0.4f, 0.4f), 0.08f * s), white));
 
     /// <summary>Every sprite with its default size.</summary>
-    public static IReadOnlyList<SpriteImage> All() => PaintAll(
-    [
-        () => HappyEmoji(), () => SadEmoji(), () => PointingHand(), () => GlowRing(), () => CoinIcon(), () => SoundOnIcon(),
-        () => SoundOffIcon(), () => VibrationIcon(), () => Cross(), () => ButtonBackground(), () => ConfettiSquare(),
-    ]);
+    public static IReadOnlyList<SpriteImage> All() => PaintAll([() => GlowRing(), .. AllButTheRing]);
 
-    /// <summary>Each picture on its own canvas, so they paint side by side; the start-up waits for all of them.</summary>
+    /// <summary>Every sprite but the glow ring, which the loading screen shows and so is painted ahead on its own.</summary>
+    public static IReadOnlyList<SpriteImage> AllButGlowRing() => PaintAll(AllButTheRing);
+
+    private static readonly Func<SpriteImage>[] AllButTheRing =
+    [
+        () => HappyEmoji(), () => SadEmoji(), () => PointingHand(), () => CoinIcon(), () => SoundOnIcon(),
+        () => SoundOffIcon(), () => VibrationIcon(), () => Cross(), () => ButtonBackground(), () => ConfettiSquare(),
+    ];
+
+    /// <summary>Each picture on its own canvas, so they paint side by side; the caller waits for all of them.</summary>
     private static SpriteImage[] PaintAll(Func<SpriteImage>[] painters)
     {
         var images = new SpriteImage[painters.Length];

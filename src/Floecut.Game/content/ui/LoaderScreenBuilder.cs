@@ -37,8 +37,9 @@ public static class LoaderScreenBuilder
         LoaderFeature loader = canvas.AddComponent<LoaderFeature>();
         loader.refs = refs;
         loader.fillTime = FillTime;
-        loader.warmUpFloe = Templates.FloeTemplates.Create(Meshes.FloeMeshes.Star());
-        loader.warmUpCrack = Templates.EffectTemplates.Crack();
+        loader.warmUpFloe = () => Templates.FloeTemplates.Create(Meshes.FloeMeshes.Star());
+        loader.warmUpCrack = Templates.EffectTemplates.Crack;
+        loader.backgroundWarmUp = GameSprites.RegisterInBackground;
         return loader;
     }
 }
