@@ -7,7 +7,8 @@ namespace Floecut.Engine.Physics;
 /// <summary>
 /// Merges a mesh's triangles into flat convex polygons: a triangle absorbs its edge neighbours while they lie in its
 /// plane and the outline stays convex. A floe's top and bottom become a handful of polygons and each side wall quad
-/// one, so the physics world holds a few dozen shapes instead of hundreds of triangles.
+/// one. Then narrow neighbours that bend outward from each other (a bevel and the wall below it) share one patch,
+/// so the physics world holds a few dozen shapes instead of hundreds of triangles.
 /// </summary>
 /// <remarks>
 /// Not thread-safe: the buffers are reused from one mesh to the next. The loops are compiled fully optimised from
@@ -21,6 +22,12 @@ internal sealed class CoplanarMerger
     private const float PlaneTolerance = 1e-4f;
     private const float NormalTolerance = 1e-5f;
 
+    /// <summary>
+    /// How far (metres) from their shared edge two polygons may reach to share a patch. The patch is solid between
+    /// them, so it must stay a thin strip along the bend: a wide face paired across a body could span a bay.
+    /// </summary>
+    public const float StripReach = 1f;
+
     private readonly Dictionary<Vector3, int> _weld = new(512, PointKeyComparer.Instance);
     private readonly Dictionary<long, int> _edges = new(1536, EdgeKeyComparer.Instance);
     private readonly List<Vector3> _points = new(512);
@@ -30,23 +37,45 @@ internal sealed class CoplanarMerger
     private int[] _vertexPoint = new int[256];
     private Vector3[] _normals = new Vector3[128];
     private bool[] _used = new bool[128];
+    private int[] _polygonOf = new int[128];
 
-    /// <summary>Adds one polygon shape per merged region of <paramref name="indices"/> (valid triangles only).</summary>
+    // The merged polygons: corner numbers end to end, each polygon's start and its seed triangle.
+    private readonly List<int> _polygonCorners = new(1024);
+    private readonly List<int> _polygonStart = new(128);
+    private readonly List<int> _polygonSeed = new(128);
+    private readonly List<int> _partner = new(128);
+    private readonly List<JVector> _patchPoints = new(2 * MaxCorners);
+
+    /// <summary>Adds one patch shape per merged region of <paramref name="indices"/> (valid triangles only), or per pair of them.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Merge(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, List<ConvexPolygonShape> shapes)
+    public void Merge(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, List<MeshPatchShape> shapes)
     {
         int triangleCount = indices.Length / 3;
         Prepare(vertices, indices, triangleCount);
+        _polygonCorners.Clear();
+        _polygonStart.Clear();
+        _polygonSeed.Clear();
         for (int t = 0; t < triangleCount; t++)
         {
             if (_used[t]) continue;
             _used[t] = true;
+            _polygonOf[t] = _polygonSeed.Count;
             _corners.Clear();
             _corners.Add(_welded[3 * t]);
             _corners.Add(_welded[3 * t + 1]);
             _corners.Add(_welded[3 * t + 2]);
             Grow(t);
-            shapes.Add(MakeShape(t));
+            _polygonStart.Add(_polygonCorners.Count);
+            _polygonSeed.Add(t);
+            _polygonCorners.AddRange(_corners);
+        }
+        _polygonStart.Add(_polygonCorners.Count);
+        PairStrips();
+        for (int p = 0; p < _polygonSeed.Count; p++)
+        {
+            int q = _partner[p];
+            if (q >= 0 && q < p) continue;
+            shapes.Add(MakePatch(p, q));
         }
     }
 
@@ -61,6 +90,7 @@ internal sealed class CoplanarMerger
         {
             _normals = new Vector3[triangleCount * 2];
             _used = new bool[triangleCount * 2];
+            _polygonOf = new int[triangleCount * 2];
         }
         Array.Clear(_used, 0, triangleCount);
         // Each mesh vertex is welded once; the many indices that share it read the answer back.
@@ -147,6 +177,7 @@ internal sealed class CoplanarMerger
         _closed.Insert(i + 1, false);
         _closed[i] = false;
         _used[u] = true;
+        _polygonOf[u] = _polygonSeed.Count;
         return Absorb.Done;
     }
 
@@ -175,20 +206,107 @@ internal sealed class CoplanarMerger
         return turn >= -slack && Vector3.Dot(first, second) > 0f;
     }
 
+    /// <summary>Pairs each polygon with the neighbour it shares its longest edge with, where the two make a thin convex strip.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private ConvexPolygonShape MakeShape(int seed)
+    private void PairStrips()
     {
-        var corners = new JVector[_corners.Count];
-        var seams = new bool[_corners.Count];
-        Vector3 normal = _normals[seed];
-        for (int i = 0; i < corners.Length; i++)
+        int count = _polygonSeed.Count;
+        _partner.Clear();
+        for (int p = 0; p < count; p++) _partner.Add(-1);
+        for (int p = 0; p < count; p++)
         {
-            corners[i] = _points[_corners[i]];
-            int a = _corners[i], b = _corners[(i + 1) % _corners.Count];
+            if (_partner[p] >= 0) continue;
+            int start = _polygonStart[p], n = _polygonStart[p + 1] - start;
+            int best = -1;
+            float bestLength = 0f;
+            for (int i = 0; i < n; i++)
+            {
+                int a = _polygonCorners[start + i], b = _polygonCorners[start + (i + 1) % n];
+                // The triangle across the edge tells the polygon across it.
+                if (!_edges.TryGetValue(Key(b, a), out int u)) continue;
+                int q = _polygonOf[u];
+                if (q == p || _partner[q] >= 0) continue;
+                float length = Vector3.DistanceSquared(_points[a], _points[b]);
+                if (length <= bestLength || !FormStrip(p, q, a, b)) continue;
+                best = q;
+                bestLength = length;
+            }
+            if (best < 0) continue;
+            _partner[p] = best;
+            _partner[best] = p;
+        }
+    }
+
+    /// <summary>
+    /// True when polygons <paramref name="p"/> and <paramref name="q"/>, meeting along a→b, bend outward (each lies
+    /// behind the other's plane) and reach no farther than <see cref="StripReach"/> from that edge.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool FormStrip(int p, int q, int a, int b)
+    {
+        Vector3 np = _normals[_polygonSeed[p]], nq = _normals[_polygonSeed[q]];
+        // Coplanar neighbours left apart by the merger would make a concave outline; folded-back ones enclose nothing.
+        if (Vector3.Dot(np, nq) >= 1f - NormalTolerance || Vector3.Dot(np, nq) <= -0.99f) return false;
+        Vector3 from = _points[a], along = Vector3.Normalize(_points[b] - from);
+        return Behind(q, np, Vector3.Dot(np, from), from, along) && Behind(p, nq, Vector3.Dot(nq, from), from, along);
+    }
+
+    /// <summary>True when every corner of polygon <paramref name="p"/> lies behind the plane and near the edge's line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool Behind(int p, Vector3 normal, float offset, Vector3 from, Vector3 along)
+    {
+        for (int k = _polygonStart[p]; k < _polygonStart[p + 1]; k++)
+        {
+            Vector3 corner = _points[_polygonCorners[k]];
+            if (Vector3.Dot(normal, corner) - offset > PlaneTolerance) return false;
+            Vector3 off = corner - from;
+            if ((off - along * Vector3.Dot(off, along)).LengthSquared() > StripReach * StripReach) return false;
+        }
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private MeshPatchShape MakePatch(int p, int q)
+    {
+        _patchPoints.Clear();
+        MeshFace first = MakeFace(p);
+        if (q < 0) return new MeshPatchShape([first], [.. first.Corners]);
+        MeshFace second = MakeFace(q);
+        _patchPoints.AddRange(first.Corners);
+        foreach (JVector corner in second.Corners)
+        {
+            if (!HasPoint(corner)) _patchPoints.Add(corner);
+        }
+        return new MeshPatchShape([first, second], [.. _patchPoints]);
+    }
+
+    /// <summary>Welded corners are equal to the bit, so the shared edge's ends compare equal.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool HasPoint(JVector point)
+    {
+        for (int i = 0; i < _patchPoints.Count; i++)
+        {
+            JVector other = _patchPoints[i];
+            if (other.X == point.X && other.Y == point.Y && other.Z == point.Z) return true;
+        }
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private MeshFace MakeFace(int p)
+    {
+        int start = _polygonStart[p], n = _polygonStart[p + 1] - start;
+        var corners = new JVector[n];
+        var seams = new bool[n];
+        Vector3 normal = _normals[_polygonSeed[p]];
+        for (int i = 0; i < n; i++)
+        {
+            int a = _polygonCorners[start + i], b = _polygonCorners[start + (i + 1) % n];
+            corners[i] = _points[a];
             // A seam: the mesh carries on flat across this edge, so contacts there must not catch on it.
             seams[i] = _edges.TryGetValue(Key(b, a), out int u) && Vector3.Dot(_normals[u], normal) >= 1f - NormalTolerance;
         }
-        return new ConvexPolygonShape(corners, seams, normal);
+        return new MeshFace(corners, seams, normal);
     }
 
     private static long Key(int from, int to) => ((long)from << 32) | (uint)to;

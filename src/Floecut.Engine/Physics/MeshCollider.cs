@@ -9,7 +9,7 @@ using Jitter2.Collision.Shapes;
 namespace Floecut.Engine.Physics;
 
 /// <summary>
-/// A collider made of a mesh's triangles, merged into flat convex polygons (one physics shape each). The mesh can be swapped or cleared at
+/// A collider made of a mesh's triangles, merged into flat convex polygons and thin strips of two (one physics shape each). The mesh can be swapped or cleared at
 /// run time; edits made in place are picked up through the mesh's version. A mesh without usable triangles gives
 /// no shape. Triangles are solid on their front side (counter-clockwise seen from outside); ray casts hit both sides.
 /// </summary>
@@ -57,7 +57,7 @@ public sealed class MeshCollider : Collider
             WarnUnusable(mesh, toBody);
             return;
         }
-        List<ConvexPolygonShape> polygons = buffers.Polygons;
+        List<MeshPatchShape> polygons = buffers.Polygons;
         polygons.Clear();
         buffers.Merger.Merge(vertices, CollectionsMarshal.AsSpan(indices), polygons);
         for (int i = 0; i < polygons.Count; i++) shapes.Add(polygons[i]);
@@ -102,7 +102,7 @@ public sealed class MeshCollider : Collider
     {
         public readonly CoplanarMerger Merger = new();
         public readonly List<int> Indices = new(1536);
-        public readonly List<ConvexPolygonShape> Polygons = new(128);
+        public readonly List<MeshPatchShape> Polygons = new(128);
         public Vector3[] Vertices = new Vector3[512];
     }
 

@@ -37,7 +37,8 @@ public sealed class MeshWeldTests
 
         collider.BuildShapes(Matrix4x4.Identity, shapes);
 
-        ConvexPolygonShape polygon = Assert.IsType<ConvexPolygonShape>(Assert.Single(shapes));
+        MeshPatchShape patch = Assert.IsType<MeshPatchShape>(Assert.Single(shapes));
+        MeshFace polygon = Assert.Single(patch.Faces.ToArray());
         Assert.True(polygon.Corners.Length == 4, $"{name}: {polygon.Corners.Length} corners");
     }
 
