@@ -7,7 +7,7 @@ namespace Floecut.Engine.Physics;
 /// <summary>
 /// Merges a mesh's triangles into flat convex polygons: a triangle absorbs its edge neighbours while they lie in its
 /// plane and the outline stays convex. A floe's top and bottom become a handful of polygons and each side wall quad
-/// one. Then narrow neighbours that bend outward from each other (a bevel and the wall below it) share one patch,
+/// one. Then a few neighbours that bend outward from each other (bevels and the walls below them) share one patch,
 /// so the physics world holds a few dozen shapes instead of hundreds of triangles.
 /// </summary>
 /// <remarks>
@@ -23,10 +23,13 @@ internal sealed class CoplanarMerger
     private const float NormalTolerance = 1e-5f;
 
     /// <summary>
-    /// How far (metres) from their shared edge two polygons may reach to share a patch. The patch is solid between
-    /// them, so it must stay a thin strip along the bend: a wide face paired across a body could span a bay.
+    /// How far (metres) behind each other's planes the polygons of one patch may lie. The patch is solid between
+    /// them, so it must stay a thin shell under the surface: a wide face joined to its neighbour could span a bay.
     /// </summary>
-    public const float StripReach = 1f;
+    public const float StripDepth = 1f;
+
+    /// <summary>Polygons one patch may hold: a bevel and wall pair and the next pair along, say.</summary>
+    public const int MaxPatchFaces = 4;
 
     private readonly Dictionary<Vector3, int> _weld = new(512, PointKeyComparer.Instance);
     private readonly Dictionary<long, int> _edges = new(1536, EdgeKeyComparer.Instance);
@@ -43,7 +46,9 @@ internal sealed class CoplanarMerger
     private readonly List<int> _polygonCorners = new(1024);
     private readonly List<int> _polygonStart = new(128);
     private readonly List<int> _polygonSeed = new(128);
-    private readonly List<int> _partner = new(128);
+    private readonly List<int> _group = new(128);
+    private readonly List<int> _groupMembers = new(128);
+    private readonly List<int> _groupStart = new(64);
     private readonly List<JVector> _patchPoints = new(2 * MaxCorners);
 
     /// <summary>Adds one patch shape per merged region of <paramref name="indices"/> (valid triangles only), or per pair of them.</summary>
@@ -70,13 +75,8 @@ internal sealed class CoplanarMerger
             _polygonCorners.AddRange(_corners);
         }
         _polygonStart.Add(_polygonCorners.Count);
-        PairStrips();
-        for (int p = 0; p < _polygonSeed.Count; p++)
-        {
-            int q = _partner[p];
-            if (q >= 0 && q < p) continue;
-            shapes.Add(MakePatch(p, q));
-        }
+        GroupStrips();
+        for (int g = 0; g + 1 < _groupStart.Count; g++) shapes.Add(MakePatch(g));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -206,78 +206,111 @@ internal sealed class CoplanarMerger
         return turn >= -slack && Vector3.Dot(first, second) > 0f;
     }
 
-    /// <summary>Pairs each polygon with the neighbour it shares its longest edge with, where the two make a thin convex strip.</summary>
+    /// <summary>
+    /// Gathers neighbouring polygons into patches of up to <see cref="MaxPatchFaces"/>: a patch grows across its
+    /// longest shared edge to each polygon that keeps it a thin convex solid.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void PairStrips()
+    private void GroupStrips()
     {
         int count = _polygonSeed.Count;
-        _partner.Clear();
-        for (int p = 0; p < count; p++) _partner.Add(-1);
+        _group.Clear();
+        _groupMembers.Clear();
+        _groupStart.Clear();
+        for (int p = 0; p < count; p++) _group.Add(-1);
         for (int p = 0; p < count; p++)
         {
-            if (_partner[p] >= 0) continue;
+            if (_group[p] >= 0) continue;
+            int g = _groupStart.Count, first = _groupMembers.Count;
+            _groupStart.Add(first);
+            _group[p] = g;
+            _groupMembers.Add(p);
+            while (_groupMembers.Count - first < MaxPatchFaces)
+            {
+                int next = BestNeighbour(first);
+                if (next < 0) break;
+                _group[next] = g;
+                _groupMembers.Add(next);
+            }
+        }
+        _groupStart.Add(_groupMembers.Count);
+    }
+
+    /// <summary>The free polygon across the longest edge of the growing patch that still fits it, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int BestNeighbour(int first)
+    {
+        int best = -1;
+        float bestLength = 0f;
+        for (int m = first; m < _groupMembers.Count; m++)
+        {
+            int p = _groupMembers[m];
             int start = _polygonStart[p], n = _polygonStart[p + 1] - start;
-            int best = -1;
-            float bestLength = 0f;
             for (int i = 0; i < n; i++)
             {
                 int a = _polygonCorners[start + i], b = _polygonCorners[start + (i + 1) % n];
                 // The triangle across the edge tells the polygon across it.
                 if (!_edges.TryGetValue(Key(b, a), out int u)) continue;
                 int q = _polygonOf[u];
-                if (q == p || _partner[q] >= 0) continue;
+                if (_group[q] >= 0) continue;
                 float length = Vector3.DistanceSquared(_points[a], _points[b]);
-                if (length <= bestLength || !FormStrip(p, q, a, b)) continue;
+                if (length <= bestLength || !Fits(first, q)) continue;
                 best = q;
                 bestLength = length;
             }
-            if (best < 0) continue;
-            _partner[p] = best;
-            _partner[best] = p;
         }
+        return best;
     }
 
     /// <summary>
-    /// True when polygons <paramref name="p"/> and <paramref name="q"/>, meeting along a→b, bend outward (each lies
-    /// behind the other's plane) and reach no farther than <see cref="StripReach"/> from that edge.
+    /// True when polygon <paramref name="q"/> and every polygon of the growing patch bend outward from each other:
+    /// each lies behind the other's plane, by no more than <see cref="StripDepth"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool FormStrip(int p, int q, int a, int b)
+    private bool Fits(int first, int q)
     {
-        Vector3 np = _normals[_polygonSeed[p]], nq = _normals[_polygonSeed[q]];
-        // Coplanar neighbours left apart by the merger would make a concave outline; folded-back ones enclose nothing.
-        if (Vector3.Dot(np, nq) >= 1f - NormalTolerance || Vector3.Dot(np, nq) <= -0.99f) return false;
-        Vector3 from = _points[a], along = Vector3.Normalize(_points[b] - from);
-        return Behind(q, np, Vector3.Dot(np, from), from, along) && Behind(p, nq, Vector3.Dot(nq, from), from, along);
+        Vector3 nq = _normals[_polygonSeed[q]];
+        float oq = Vector3.Dot(nq, _points[_polygonCorners[_polygonStart[q]]]);
+        for (int m = first; m < _groupMembers.Count; m++)
+        {
+            int p = _groupMembers[m];
+            Vector3 np = _normals[_polygonSeed[p]];
+            // Coplanar neighbours left apart by the merger would make a concave outline; folded-back ones enclose nothing.
+            float bend = Vector3.Dot(np, nq);
+            if (bend >= 1f - NormalTolerance || bend <= -0.99f) return false;
+            float op = Vector3.Dot(np, _points[_polygonCorners[_polygonStart[p]]]);
+            if (!Behind(q, np, op) || !Behind(p, nq, oq)) return false;
+        }
+        return true;
     }
 
-    /// <summary>True when every corner of polygon <paramref name="p"/> lies behind the plane and near the edge's line.</summary>
+    /// <summary>True when every corner of polygon <paramref name="p"/> lies behind the plane, by at most <see cref="StripDepth"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool Behind(int p, Vector3 normal, float offset, Vector3 from, Vector3 along)
+    private bool Behind(int p, Vector3 normal, float offset)
     {
         for (int k = _polygonStart[p]; k < _polygonStart[p + 1]; k++)
         {
-            Vector3 corner = _points[_polygonCorners[k]];
-            if (Vector3.Dot(normal, corner) - offset > PlaneTolerance) return false;
-            Vector3 off = corner - from;
-            if ((off - along * Vector3.Dot(off, along)).LengthSquared() > StripReach * StripReach) return false;
+            float height = Vector3.Dot(normal, _points[_polygonCorners[k]]) - offset;
+            if (height > PlaneTolerance || height < -StripDepth) return false;
         }
         return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private MeshPatchShape MakePatch(int p, int q)
+    private MeshPatchShape MakePatch(int g)
     {
+        int first = _groupStart[g], count = _groupStart[g + 1] - first;
+        var faces = new MeshFace[count];
         _patchPoints.Clear();
-        MeshFace first = MakeFace(p);
-        if (q < 0) return new MeshPatchShape([first], [.. first.Corners]);
-        MeshFace second = MakeFace(q);
-        _patchPoints.AddRange(first.Corners);
-        foreach (JVector corner in second.Corners)
+        for (int m = 0; m < count; m++)
         {
-            if (!HasPoint(corner)) _patchPoints.Add(corner);
+            faces[m] = MakeFace(_groupMembers[first + m]);
+            foreach (JVector corner in faces[m].Corners)
+            {
+                if (m == 0 || !HasPoint(corner)) _patchPoints.Add(corner);
+            }
         }
-        return new MeshPatchShape([first, second], [.. _patchPoints]);
+        return new MeshPatchShape(faces, [.. _patchPoints]);
     }
 
     /// <summary>Welded corners are equal to the bit, so the shared edge's ends compare equal.</summary>

@@ -6,8 +6,8 @@ namespace Floecut.Engine.Physics;
 
 /// <summary>
 /// A convex patch of a mesh collider's surface, in the body's frame: one flat polygon (coplanar mesh triangles merged),
-/// or two polygons meeting at an outward bend (a floe's bevel and the wall below it, two neighbouring walls) with the
-/// thin solid between them.
+/// or a few polygons bending outward from each other (a floe's bevels and the walls below them) with the thin solid
+/// between them.
 /// One shape instead of a fan of triangles keeps building, replacing and removing a floe's collider cheap.
 /// </summary>
 /// <remarks>
@@ -28,7 +28,7 @@ internal sealed class MeshPatchShape : RigidBodyShape
         _center = sum / points.Length;
     }
 
-    /// <summary>The one or two polygons of the mesh's surface this shape covers.</summary>
+    /// <summary>The polygons of the mesh's surface this shape covers.</summary>
     public ReadOnlySpan<MeshFace> Faces => _faces;
 
     /// <summary>Every corner of the faces once: the solid is their convex hull.</summary>

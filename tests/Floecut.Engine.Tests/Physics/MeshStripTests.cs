@@ -9,7 +9,7 @@ using static Floecut.Engine.Tests.Physics.PhysicsFixtures;
 namespace Floecut.Engine.Tests.Physics;
 
 /// <summary>
-/// A bevelled slab's bevels and walls share patches two by two: half the shapes, the same surface for rays, and no
+/// A bevelled slab's bevels and walls share patches a few at a time: fewer shapes, the same surface for rays, and no
 /// solid where the slab has none (a notch in the outline stays open).
 /// </summary>
 public sealed class MeshStripTests
@@ -62,19 +62,22 @@ public sealed class MeshStripTests
         Mesh mesh = Slab(24, notch);
         List<MeshPatchShape> patches = Patches(mesh);
 
-        // 2 × 24 side faces and a few top and bottom polygons: paired, the sides take about half the shapes.
-        Assert.InRange(patches.Count, 24, 36);
+        // 2 × 24 side faces and a few top and bottom polygons: grouped, the sides take a quarter of the shapes.
+        Assert.InRange(patches.Count, 12, 24);
         float area = 0f;
         foreach (MeshPatchShape patch in patches)
         {
             ReadOnlySpan<MeshFace> faces = patch.Faces;
-            Assert.InRange(faces.Length, 1, 2);
-            foreach (MeshFace face in faces) area += Area(face);
-            if (faces.Length == 1) continue;
-            foreach (Vector3 point in patch.Points.ToArray().Select(p => (Vector3)p))
+            Assert.InRange(faces.Length, 1, CoplanarMerger.MaxPatchFaces);
+            foreach (MeshFace face in faces)
             {
-                Assert.True(faces[0].DistanceTo(point) <= 1e-4f && faces[1].DistanceTo(point) <= 1e-4f, "a patch bends inward");
-                Assert.True(DistanceToSharedEdge(faces[0], faces[1], point) <= CoplanarMerger.StripReach + 1e-4f, "a patch reaches far into the slab");
+                area += Area(face);
+                foreach (Vector3 point in patch.Points.ToArray().Select(p => (Vector3)p))
+                {
+                    float height = face.DistanceTo(point);
+                    Assert.True(height <= 1e-4f, "a patch bends inward");
+                    Assert.True(height >= -CoplanarMerger.StripDepth - 1e-4f, "a patch reaches deep into the slab");
+                }
             }
         }
         Assert.Equal(MeshArea(mesh), area, 0.01f);
@@ -177,14 +180,6 @@ public sealed class MeshStripTests
         Vector3 along = Vector3.Normalize(corner - apex);
         var intoAir = new Vector3(along.Z, 0f, -along.X);
         return middle + intoAir * offset + Vector3.UnitY * -0.3f;
-    }
-
-    private static float DistanceToSharedEdge(MeshFace a, MeshFace b, Vector3 point)
-    {
-        Vector3[] shared = [.. a.Corners.ToArray().Select(p => (Vector3)p).Where(p => b.Corners.ToArray().Any(q => (Vector3)q == p))];
-        Assert.Equal(2, shared.Length);
-        Vector3 along = Vector3.Normalize(shared[1] - shared[0]), off = point - shared[0];
-        return (off - along * Vector3.Dot(off, along)).Length();
     }
 
     private static float Area(MeshFace face)
