@@ -32,7 +32,10 @@ internal sealed class CoplanarMerger
     public const int MaxPatchFaces = 4;
 
     private readonly Dictionary<Vector3, int> _weld = new(512, PointKeyComparer.Instance);
-    private readonly Dictionary<long, int> _edges = new(1536, EdgeKeyComparer.Instance);
+    // Directed triangle edges by start point (compressed rows): where each point's edges start, their ends, their triangles.
+    private int[] _edgeStart = new int[257];
+    private int[] _edgeEnd = new int[768];
+    private int[] _edgeTriangle = new int[768];
     private readonly List<Vector3> _points = new(512);
     private readonly List<int> _corners = new(MaxCorners);
     private readonly List<bool> _closed = new(MaxCorners);
@@ -46,6 +49,7 @@ internal sealed class CoplanarMerger
     private readonly List<int> _polygonCorners = new(1024);
     private readonly List<int> _polygonStart = new(128);
     private readonly List<int> _polygonSeed = new(128);
+    private readonly List<float> _polygonOffset = new(128);
     private readonly List<int> _group = new(128);
     private readonly List<int> _groupMembers = new(128);
     private readonly List<int> _groupStart = new(64);
@@ -60,6 +64,7 @@ internal sealed class CoplanarMerger
         _polygonCorners.Clear();
         _polygonStart.Clear();
         _polygonSeed.Clear();
+        _polygonOffset.Clear();
         for (int t = 0; t < triangleCount; t++)
         {
             if (_used[t]) continue;
@@ -72,6 +77,7 @@ internal sealed class CoplanarMerger
             Grow(t);
             _polygonStart.Add(_polygonCorners.Count);
             _polygonSeed.Add(t);
+            _polygonOffset.Add(Vector3.Dot(_normals[t], _points[_corners[0]]));
             _polygonCorners.AddRange(_corners);
         }
         _polygonStart.Add(_polygonCorners.Count);
@@ -83,7 +89,6 @@ internal sealed class CoplanarMerger
     private void Prepare(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, int triangleCount)
     {
         _weld.Clear();
-        _edges.Clear();
         _points.Clear();
         if (_welded.Length < indices.Length) _welded = new int[indices.Length * 2];
         if (_normals.Length < triangleCount)
@@ -117,12 +122,69 @@ internal sealed class CoplanarMerger
         {
             int a = _welded[3 * t], b = _welded[3 * t + 1], c = _welded[3 * t + 2];
             _normals[t] = Vector3.Normalize(Vector3.Cross(_points[b] - _points[a], _points[c] - _points[a]));
+        }
+        IndexEdges(triangleCount);
+    }
+
+    /// <summary>
+    /// Files every triangle's directed edges under their start point, in triangle order, so that looking an edge up
+    /// scans the few edges leaving one point instead of hashing.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void IndexEdges(int triangleCount)
+    {
+        int points = _points.Count;
+        if (_edgeStart.Length < points + 1) _edgeStart = new int[points * 2 + 1];
+        if (_edgeEnd.Length < 3 * triangleCount)
+        {
+            _edgeEnd = new int[6 * triangleCount];
+            _edgeTriangle = new int[6 * triangleCount];
+        }
+        Span<int> start = _edgeStart.AsSpan(0, points + 1);
+        start.Clear();
+        for (int t = 0; t < triangleCount; t++)
+        {
+            int a = _welded[3 * t], b = _welded[3 * t + 1], c = _welded[3 * t + 2];
             // A welded-away triangle (two corners at one point) has no edges worth sharing.
             if (a == b || b == c || c == a) continue;
-            _edges.TryAdd(Key(a, b), t);
-            _edges.TryAdd(Key(b, c), t);
-            _edges.TryAdd(Key(c, a), t);
+            start[a + 1]++;
+            start[b + 1]++;
+            start[c + 1]++;
         }
+        for (int p = 0; p < points; p++) start[p + 1] += start[p];
+        for (int t = 0; t < triangleCount; t++)
+        {
+            int a = _welded[3 * t], b = _welded[3 * t + 1], c = _welded[3 * t + 2];
+            if (a == b || b == c || c == a) continue;
+            FileEdge(a, b, t);
+            FileEdge(b, c, t);
+            FileEdge(c, a, t);
+        }
+        // Filing moved each start on to the next point's; shift them back.
+        for (int p = points; p > 0; p--) start[p] = start[p - 1];
+        start[0] = 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FileEdge(int from, int to, int triangle)
+    {
+        int slot = _edgeStart[from]++;
+        _edgeEnd[slot] = to;
+        _edgeTriangle[slot] = triangle;
+    }
+
+    /// <summary>The first triangle (in mesh order) with the directed edge <paramref name="from"/>→<paramref name="to"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool TryEdge(int from, int to, out int triangle)
+    {
+        for (int slot = _edgeStart[from], end = _edgeStart[from + 1]; slot < end; slot++)
+        {
+            if (_edgeEnd[slot] != to) continue;
+            triangle = _edgeTriangle[slot];
+            return true;
+        }
+        triangle = -1;
+        return false;
     }
 
     /// <summary>Absorbs coplanar neighbours across the outline's edges until none fits.</summary>
@@ -165,7 +227,7 @@ internal sealed class CoplanarMerger
     private Absorb TryAbsorb(int i, Vector3 normal, float offset)
     {
         int a = _corners[i], b = _corners[(i + 1) % _corners.Count];
-        if (!_edges.TryGetValue(Key(b, a), out int u) || _used[u]) return Absorb.Never;
+        if (!TryEdge(b, a, out int u) || _used[u]) return Absorb.Never;
         if (Vector3.Dot(_normals[u], normal) < 1f - NormalTolerance) return Absorb.Never;
         int apex = Apex(u, a, b);
         if (apex < 0 || _corners.Contains(apex)) return Absorb.Never;
@@ -182,6 +244,7 @@ internal sealed class CoplanarMerger
     }
 
     /// <summary>The corner of triangle <paramref name="t"/> that is neither end of its edge b→a.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Apex(int t, int a, int b)
     {
         for (int k = 0; k < 3; k++)
@@ -197,6 +260,7 @@ internal sealed class CoplanarMerger
     /// A straight run must go on forwards: a cut leaves slivers whose corners lie on one line, and doubling back along
     /// it has no turn either, but folds the outline over itself (rays then miss the whole polygon).
     /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Convex(int x, int y, int z, Vector3 normal)
     {
         Vector3 first = _points[y] - _points[x], second = _points[z] - _points[y];
@@ -250,7 +314,7 @@ internal sealed class CoplanarMerger
             {
                 int a = _polygonCorners[start + i], b = _polygonCorners[start + (i + 1) % n];
                 // The triangle across the edge tells the polygon across it.
-                if (!_edges.TryGetValue(Key(b, a), out int u)) continue;
+                if (!TryEdge(b, a, out int u)) continue;
                 int q = _polygonOf[u];
                 if (_group[q] >= 0) continue;
                 float length = Vector3.DistanceSquared(_points[a], _points[b]);
@@ -270,7 +334,7 @@ internal sealed class CoplanarMerger
     private bool Fits(int first, int q)
     {
         Vector3 nq = _normals[_polygonSeed[q]];
-        float oq = Vector3.Dot(nq, _points[_polygonCorners[_polygonStart[q]]]);
+        float oq = _polygonOffset[q];
         for (int m = first; m < _groupMembers.Count; m++)
         {
             int p = _groupMembers[m];
@@ -278,8 +342,7 @@ internal sealed class CoplanarMerger
             // Coplanar neighbours left apart by the merger would make a concave outline; folded-back ones enclose nothing.
             float bend = Vector3.Dot(np, nq);
             if (bend >= 1f - NormalTolerance || bend <= -0.99f) return false;
-            float op = Vector3.Dot(np, _points[_polygonCorners[_polygonStart[p]]]);
-            if (!Behind(q, np, op) || !Behind(p, nq, oq)) return false;
+            if (!Behind(q, np, _polygonOffset[p]) || !Behind(p, nq, oq)) return false;
         }
         return true;
     }
@@ -337,10 +400,8 @@ internal sealed class CoplanarMerger
             int a = _polygonCorners[start + i], b = _polygonCorners[start + (i + 1) % n];
             corners[i] = _points[a];
             // A seam: the mesh carries on flat across this edge, so contacts there must not catch on it.
-            seams[i] = _edges.TryGetValue(Key(b, a), out int u) && Vector3.Dot(_normals[u], normal) >= 1f - NormalTolerance;
+            seams[i] = TryEdge(b, a, out int u) && Vector3.Dot(_normals[u], normal) >= 1f - NormalTolerance;
         }
         return new MeshFace(corners, seams, normal);
     }
-
-    private static long Key(int from, int to) => ((long)from << 32) | (uint)to;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -11,7 +12,8 @@ namespace Floecut.Engine.Physics;
 /// One shape instead of a fan of triangles keeps building, replacing and removing a floe's collider cheap.
 /// </summary>
 /// <remarks>
-/// Only the faces are the mesh's surface: ray casts test them, two-sided, and never the solid's inner side.
+/// Only the faces are the mesh's surface: ray casts test them, two-sided, and never the solid's inner side. What a
+/// cut runs on every new shape is compiled fully optimised at once: a game makes too few cuts for the runtime to.
 /// </remarks>
 internal sealed class MeshPatchShape : RigidBodyShape
 {
@@ -19,6 +21,7 @@ internal sealed class MeshPatchShape : RigidBodyShape
     private readonly JVector[] _points;
     private readonly JVector _center;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public MeshPatchShape(MeshFace[] faces, JVector[] points)
     {
         _faces = faces;
@@ -73,6 +76,7 @@ internal sealed class MeshPatchShape : RigidBodyShape
 
     public override void GetCenter(out JVector point) => point = _center;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
         var min = new JVector(float.MaxValue);

@@ -43,13 +43,6 @@ public sealed class MeshWeldTests
     }
 
     [Fact]
-    public void Edge_keys_of_an_edge_and_its_reverse_hash_apart()
-    {
-        long forward = (3L << 32) | 5u, backward = (5L << 32) | 3u;
-        Assert.NotEqual(EdgeKeyComparer.Instance.GetHashCode(forward), EdgeKeyComparer.Instance.GetHashCode(backward));
-    }
-
-    [Fact]
     public void Plus_and_minus_zero_weld_to_one_point()
     {
         Assert.True(PointKeyComparer.Instance.Equals(new Vector3(0f, 1f, -0f), new Vector3(-0f, 1f, 0f)));
