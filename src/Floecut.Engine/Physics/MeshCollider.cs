@@ -9,9 +9,10 @@ using Jitter2.Collision.Shapes;
 namespace Floecut.Engine.Physics;
 
 /// <summary>
-/// A collider made of a mesh's triangles, merged into flat convex polygons and thin strips of two (one physics shape each). The mesh can be swapped or cleared at
-/// run time; edits made in place are picked up through the mesh's version. A mesh without usable triangles gives
-/// no shape. Triangles are solid on their front side (counter-clockwise seen from outside); ray casts hit both sides.
+/// A collider made of a mesh's triangles, merged into flat convex polygons and those gathered into thin convex patches
+/// (one physics shape each). The mesh can be swapped or cleared at run time; edits made in place are picked up
+/// through the mesh's version. A mesh without usable triangles gives no shape. Triangles are solid on their front
+/// side (counter-clockwise seen from outside); ray casts hit both sides.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -57,11 +58,11 @@ public sealed class MeshCollider : Collider
             WarnUnusable(mesh, toBody);
             return;
         }
-        List<MeshPatchShape> polygons = buffers.Polygons;
-        polygons.Clear();
-        buffers.Merger.Merge(vertices, CollectionsMarshal.AsSpan(indices), polygons);
-        for (int i = 0; i < polygons.Count; i++) shapes.Add(polygons[i]);
-        polygons.Clear();
+        List<MeshPatchShape> patches = buffers.Patches;
+        patches.Clear();
+        buffers.Merger.Merge(vertices, CollectionsMarshal.AsSpan(indices), patches);
+        for (int i = 0; i < patches.Count; i++) shapes.Add(patches[i]);
+        patches.Clear();
     }
 
     /// <summary>The triangles whose indices are in range, whose corners are finite and which are not slivers.</summary>
@@ -102,7 +103,7 @@ public sealed class MeshCollider : Collider
     {
         public readonly CoplanarMerger Merger = new();
         public readonly List<int> Indices = new(1536);
-        public readonly List<MeshPatchShape> Polygons = new(128);
+        public readonly List<MeshPatchShape> Patches = new(128);
         public Vector3[] Vertices = new Vector3[512];
     }
 
