@@ -28,6 +28,9 @@ internal sealed class MeshFace
     /// <summary>Unit front-face normal in the body's frame.</summary>
     public Vector3 Normal { get; }
 
+    /// <summary>True when the mesh carries on flat across edge <paramref name="edge"/> (corner edge to the next).</summary>
+    public bool IsSeam(int edge) => _seams[edge];
+
     /// <summary>Signed distance of a body-frame point from the face's plane, positive in front.</summary>
     public float DistanceTo(Vector3 point) => Vector3.Dot(point - (Vector3)_corners[0], Normal);
 

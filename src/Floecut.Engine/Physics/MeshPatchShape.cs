@@ -37,6 +37,9 @@ internal sealed class MeshPatchShape : RigidBodyShape
     /// <summary>Every corner of the faces once: the solid is their convex hull.</summary>
     public ReadOnlySpan<JVector> Points => _points;
 
+    /// <summary>The corners' own array, for a copy of the patch on another body (it is never written).</summary>
+    internal JVector[] PointArray => _points;
+
     /// <summary>The face whose plane passes nearest a body-frame point.</summary>
     public MeshFace FaceNearest(Vector3 point)
     {

@@ -14,14 +14,14 @@ namespace Floecut.Engine.Tests.Physics;
 /// </summary>
 public sealed class MeshStripTests
 {
-    private const float Top = 0.29f, Shoulder = 0.11f, Bottom = -0.7f, Bevel = 0.3f;
+    internal const float Top = 0.29f, Shoulder = 0.11f, Bottom = -0.7f, Bevel = 0.3f;
 
     /// <summary>
     /// A slab like a floe: flat top, a bevel falling to the shoulder, vertical walls, flat bottom. The outline has
     /// <paramref name="points"/> corners on a circle of radius 4; with <paramref name="notch"/> the first is pulled
     /// in to radius 2, a narrow V-shaped bay.
     /// </summary>
-    private static Mesh Slab(int points, bool notch)
+    internal static Mesh Slab(int points, bool notch)
     {
         var vertices = new List<Vector3> { new(0f, Top, 0f), new(0f, Bottom, 0f) };
         for (int k = 0; k < points; k++)
