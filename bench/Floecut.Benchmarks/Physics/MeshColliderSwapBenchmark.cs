@@ -39,7 +39,7 @@ public class MeshColliderSwapBenchmark
             _collider = ice.AddComponent<MeshCollider>();
             _collider.SharedMesh = _first;
             ice.AddComponent<Rigidbody>().IsKinematic = true;
-            for (int i = 0; i < 12; i++) Character(new Vector3(-1.5f + i % 4, floe.TopHeight, -1f + i / 4));
+            for (int i = 0; i < 12; i++) BenchCharacter.Create(new Vector3(-1.5f + i % 4, floe.TopHeight, -1f + i / 4), $"character {i}");
         });
         _sim.StepSeconds(1f); // landed
     }
@@ -53,18 +53,5 @@ public class MeshColliderSwapBenchmark
         _onFirst = !_onFirst;
         _collider.SharedMesh = _onFirst ? _first : _second;
         return Engine.Physics.Physics.Raycast(new Ray(new Vector3(0.1f, 5f, 0.1f), -Vector3.UnitY), out _, 10f);
-    }
-
-    private static void Character(Vector3 feet)
-    {
-        var character = new GameObject("character");
-        character.Transform.Position = feet;
-        var capsule = character.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.6f;
-        capsule.Center = new Vector3(0f, 0.8f, 0f);
-        var body = character.AddComponent<Rigidbody>();
-        body.Mass = 70f;
-        body.FreezeRotation = true;
     }
 }
