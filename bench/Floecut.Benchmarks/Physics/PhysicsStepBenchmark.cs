@@ -51,15 +51,7 @@ public class PhysicsStepBenchmark
 
     private static void Character(Vector3 feet, int index)
     {
-        var character = new GameObject($"character {index}");
-        character.Transform.Position = feet;
-        var capsule = character.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.6f;
-        capsule.Center = new Vector3(0f, 0.8f, 0f);
-        var body = character.AddComponent<Rigidbody>();
-        body.Mass = 70f;
-        body.FreezeRotation = true;
+        GameObject character = BenchCharacter.Create(feet, $"character {index}");
         var sensor = new GameObject("sensor", character.Transform);
         sensor.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         var trigger = sensor.AddComponent<SphereCollider>();

@@ -8,7 +8,7 @@ namespace Floecut.Engine.Physics;
 
 /// <summary>
 /// Narrow-phase hook: a pair with a trigger on either side is recorded as touching and gets no contact (so no push);
-/// mesh polygons push only bodies in front of them; every other pair goes on to the mesh edge filter.
+/// mesh patches push only bodies in front of them; every other pair goes on to the mesh edge filter.
 /// </summary>
 /// <remarks>Runs inside the world step on the stepping thread; the world steps single-threaded.</remarks>
 internal sealed class ContactFilter : INarrowPhaseFilter
@@ -38,7 +38,7 @@ internal sealed class ContactFilter : INarrowPhaseFilter
             _triggers.Add(new ContactPair(a!, b!, trigger: true));
             return false;
         }
-        if (BehindPolygon(shapeA, shapeB) || BehindPolygon(shapeB, shapeA)) return false;
+        if (BehindPatch(shapeA, shapeB) || BehindPatch(shapeB, shapeA)) return false;
         SmoothSeam(shapeA, pointA, ref normal);
         SmoothSeam(shapeB, pointB, ref normal);
         return _inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
@@ -46,28 +46,27 @@ internal sealed class ContactFilter : INarrowPhaseFilter
 
     /// <summary>
     /// A contact anywhere on a flat surface but its open edges is a contact with the face: its normal is the face's,
-    /// so a body sliding across the seams between the surface's polygons does not bump on them.
+    /// so a body sliding across the seams between the surface's patches does not bump on them.
     /// </summary>
     private static void SmoothSeam(RigidBodyShape shape, in JVector point, ref JVector normal)
     {
-        if (shape is not ConvexPolygonShape polygon) return;
-        RigidBody body = polygon.RigidBody;
+        if (shape is not MeshPatchShape patch) return;
+        RigidBody body = patch.RigidBody;
         Vector3 local = JVector.ConjugatedTransform(point - body.Position, body.Orientation);
-        if (polygon.NearOpenEdge(local, SeamReach)) return;
-        JVector face = JVector.Transform((JVector)polygon.Normal, body.Orientation);
-        normal = JVector.Dot(normal, face) < 0f ? -face : face;
+        MeshFace face = patch.FaceNearest(local);
+        if (face.NearOpenEdge(local, SeamReach)) return;
+        JVector front = JVector.Transform((JVector)face.Normal, body.Orientation);
+        normal = JVector.Dot(normal, front) < 0f ? -front : front;
     }
 
-    /// <summary>A mesh polygon is solid on its front only: a shape whose centre lies behind it is not pushed.</summary>
-    private static bool BehindPolygon(RigidBodyShape shape, RigidBodyShape other)
+    /// <summary>A mesh patch is solid on its front only: a shape whose centre lies behind all its faces is not pushed.</summary>
+    private static bool BehindPatch(RigidBodyShape shape, RigidBodyShape other)
     {
-        if (shape is not ConvexPolygonShape polygon) return false;
-        RigidBody body = polygon.RigidBody;
-        JVector corner = JVector.Transform(polygon.Corners[0], body.Orientation) + body.Position;
-        JVector face = JVector.Transform((JVector)polygon.Normal, body.Orientation);
+        if (shape is not MeshPatchShape patch) return false;
+        RigidBody body = patch.RigidBody;
         // The other shape's centre, not its body's origin: a character's origin is at its feet, on the surface.
         JBoundingBox box = other.WorldBoundingBox;
         JVector centre = (box.Min + box.Max) * 0.5f;
-        return JVector.Dot(centre - corner, face) < 0f;
+        return patch.Behind(JVector.ConjugatedTransform(centre - body.Position, body.Orientation));
     }
 }

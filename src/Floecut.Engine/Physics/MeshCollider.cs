@@ -9,14 +9,19 @@ using Jitter2.Collision.Shapes;
 namespace Floecut.Engine.Physics;
 
 /// <summary>
-/// A collider made of a mesh's triangles, merged into flat convex polygons (one physics shape each). The mesh can be swapped or cleared at
-/// run time; edits made in place are picked up through the mesh's version. A mesh without usable triangles gives
-/// no shape. Triangles are solid on their front side (counter-clockwise seen from outside); ray casts hit both sides.
+/// A collider made of a mesh's triangles, merged into flat convex polygons and those gathered into thin convex patches
+/// (one physics shape each). The mesh can be swapped or cleared at run time; edits made in place are picked up
+/// through the mesh's version. A mesh without usable triangles gives no shape. Triangles are solid on their front
+/// side (counter-clockwise seen from outside); ray casts hit both sides.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     private Mesh? _sharedMesh;
     private int _builtVersion = -1;
+    private CutSource? _cut;
+
+    /// <summary>Corners of the mesh this close to the cut plane (metres) belong to the piece's cut face.</summary>
+    private const float CutFaceTolerance = 1e-4f;
 
     /// <summary>The mesh whose triangles collide; null for none.</summary>
     public Mesh? SharedMesh
@@ -29,6 +34,32 @@ public sealed class MeshCollider : Collider
             MarkShapesDirty();
         }
     }
+
+    /// <summary>
+    /// Takes <paramref name="piece"/>, the part of <paramref name="whole"/>'s mesh on one side of a plane (collider
+    /// space), as this collider's mesh. When both colliders sit alike in their bodies, the shapes are the whole's
+    /// patches cut by the plane plus the piece's own cut face, which spares merging all the piece's triangles again;
+    /// otherwise they are built from the mesh as usual.
+    /// </summary>
+    public void SetMeshCutFrom(MeshCollider whole, Mesh piece, Vector3 pointOnPlane, Vector3 planeNormal)
+    {
+        SharedMesh = piece;
+        if (whole.Body is null || whole.Shapes.Count == 0 || piece.VertexCount == 0) return;
+        var patches = new List<MeshPatchShape>(whole.Shapes.Count);
+        foreach (RigidBodyShape shape in whole.Shapes)
+        {
+            if (shape is not MeshPatchShape patch) return;
+            patches.Add(patch);
+        }
+        // The piece lies on one side of the plane, and so does the mean of its corners.
+        float side = 0f;
+        foreach (Vector3 v in piece.Vertices) side += Vector3.Dot(planeNormal, v - pointOnPlane);
+        if (!(MathF.Abs(side) > 0f)) return;
+        _cut = new CutSource(patches, whole.BuiltPose, pointOnPlane, side > 0f ? planeNormal : -planeNormal, piece, piece.Version);
+    }
+
+    /// <summary>The whole's patches and the plane a piece is cut from, kept until the piece's shapes are built.</summary>
+    private sealed record CutSource(List<MeshPatchShape> Patches, Matrix4x4 Pose, Vector3 Point, Vector3 Normal, Mesh Piece, int Version);
 
     internal override bool IsConvex => false;
 
@@ -57,12 +88,48 @@ public sealed class MeshCollider : Collider
             WarnUnusable(mesh, toBody);
             return;
         }
-        List<ConvexPolygonShape> polygons = buffers.Polygons;
-        polygons.Clear();
-        buffers.Merger.Merge(vertices, CollectionsMarshal.AsSpan(indices), polygons);
-        for (int i = 0; i < polygons.Count; i++) shapes.Add(polygons[i]);
-        polygons.Clear();
+        List<MeshPatchShape> patches = buffers.Patches;
+        patches.Clear();
+        CutSource? cut = _cut;
+        _cut = null;
+        if (cut is null || cut.Piece != mesh || cut.Version != mesh.Version || !PhysicsWorld.NearlyEqual(cut.Pose, toBody)
+            || !BuildCut(cut, toBody, vertices, indices, buffers))
+        {
+            patches.Clear();
+            buffers.Merger.Merge(vertices, CollectionsMarshal.AsSpan(indices), patches);
+        }
+        for (int i = 0; i < patches.Count; i++) shapes.Add(patches[i]);
+        patches.Clear();
     }
+
+    /// <summary>The whole's patches cut by the plane, and the piece's cut face merged from its own triangles.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool BuildCut(CutSource cut, Matrix4x4 toBody, ReadOnlySpan<Vector3> vertices, List<int> indices, BuildBuffers buffers)
+    {
+        if (!Matrix4x4.Invert(toBody, out Matrix4x4 inverse)) return false;
+        Vector3 point = Vector3.Transform(cut.Point, toBody);
+        Vector3 normal = Vector3.TransformNormal(cut.Normal, Matrix4x4.Transpose(inverse));
+        if (!(normal.LengthSquared() > 1e-12f)) return false;
+        normal = Vector3.Normalize(normal);
+
+        List<int> face = buffers.CutFace;
+        face.Clear();
+        for (int i = 0; i + 2 < indices.Count; i += 3)
+        {
+            if (OnPlane(vertices[indices[i]], point, normal) && OnPlane(vertices[indices[i + 1]], point, normal) && OnPlane(vertices[indices[i + 2]], point, normal))
+            {
+                face.Add(indices[i]);
+                face.Add(indices[i + 1]);
+                face.Add(indices[i + 2]);
+            }
+        }
+        buffers.Clipper.Clip(cut.Patches, point, normal, buffers.Patches);
+        if (face.Count > 0) buffers.Merger.Merge(vertices, CollectionsMarshal.AsSpan(face), buffers.Patches);
+        return buffers.Patches.Count > 0;
+    }
+
+    private static bool OnPlane(Vector3 corner, Vector3 point, Vector3 normal) =>
+        MathF.Abs(Vector3.Dot(corner - point, normal)) <= CutFaceTolerance;
 
     /// <summary>The triangles whose indices are in range, whose corners are finite and which are not slivers.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -102,7 +169,9 @@ public sealed class MeshCollider : Collider
     {
         public readonly CoplanarMerger Merger = new();
         public readonly List<int> Indices = new(1536);
-        public readonly List<ConvexPolygonShape> Polygons = new(128);
+        public readonly PatchClipper Clipper = new();
+        public readonly List<MeshPatchShape> Patches = new(128);
+        public readonly List<int> CutFace = new(192);
         public Vector3[] Vertices = new Vector3[512];
     }
 

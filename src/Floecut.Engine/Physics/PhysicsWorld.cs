@@ -282,7 +282,7 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
         }
     }
 
-    private static bool NearlyEqual(Matrix4x4 a, Matrix4x4 b)
+    internal static bool NearlyEqual(Matrix4x4 a, Matrix4x4 b)
     {
         const float tolerance = 1e-4f;
         return MathF.Abs(a.M11 - b.M11) < tolerance && MathF.Abs(a.M12 - b.M12) < tolerance && MathF.Abs(a.M13 - b.M13) < tolerance

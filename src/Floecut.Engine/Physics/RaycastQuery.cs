@@ -91,7 +91,7 @@ internal sealed class RaycastQuery
         Vector3 normal;
         bool hit = shape switch
         {
-            ConvexPolygonShape polygon => HitPolygon(polygon, out distance, out normal),
+            MeshPatchShape patch => HitPatch(patch, out distance, out normal),
             TriangleShape triangle => HitTriangle(triangle, out distance, out normal),
             _ => HitConvex(shape, out distance, out normal),
         };
@@ -117,33 +117,26 @@ internal sealed class RaycastQuery
         return hit && lambda > 0f;
     }
 
-    /// <summary>Two-sided ray/polygon test in the body's frame; the normal faces the ray's origin.</summary>
-    private bool HitPolygon(ConvexPolygonShape polygon, out float distance, out Vector3 normal)
+    /// <summary>Two-sided test against a patch's faces in the body's frame; the normal faces the ray's origin.</summary>
+    private bool HitPatch(MeshPatchShape patch, out float distance, out Vector3 normal)
     {
         distance = 0f;
         normal = default;
-        JQuaternion orientation = polygon.RigidBody.Orientation;
-        JVector jOrigin = (JVector)_origin - polygon.RigidBody.Position;
+        JQuaternion orientation = patch.RigidBody.Orientation;
+        JVector jOrigin = (JVector)_origin - patch.RigidBody.Position;
         JVector jDirection = _direction;
         Vector3 origin = JVector.ConjugatedTransform(jOrigin, orientation);
         Vector3 direction = JVector.ConjugatedTransform(jDirection, orientation);
-        ReadOnlySpan<JVector> corners = polygon.Corners;
-        Vector3 face = polygon.Normal;
-        float along = Vector3.Dot(direction, face);
-        if (MathF.Abs(along) < 1e-12f) return false;
-        float t = Vector3.Dot((Vector3)corners[0] - origin, face) / along;
-        if (t < 0f) return false;
-        Vector3 point = origin + direction * t;
-        for (int i = 0; i < corners.Length; i++)
+        MeshFace? nearest = null;
+        foreach (MeshFace face in patch.Faces)
         {
-            Vector3 from = corners[i];
-            Vector3 edge = (Vector3)corners[i + 1 == corners.Length ? 0 : i + 1] - from;
-            // Slack on the edges, so rays along shared edges and through corners still hit.
-            if (Vector3.Dot(Vector3.Cross(edge, point - from), face) < -EdgeTolerance * edge.LengthSquared()) return false;
+            if (!face.Raycast(origin, direction, out float t) || (nearest is not null && t >= distance)) continue;
+            nearest = face;
+            distance = t;
         }
-        Vector3 worldFace = JVector.Transform((JVector)face, orientation);
-        normal = along > 0f ? -worldFace : worldFace;
-        distance = t;
+        if (nearest is null) return false;
+        Vector3 worldFace = JVector.Transform((JVector)nearest.Normal, orientation);
+        normal = Vector3.Dot(direction, nearest.Normal) > 0f ? -worldFace : worldFace;
         return true;
     }
 

@@ -36,6 +36,9 @@ public sealed class Frangor : Behaviour
     private readonly List<IHull> _hulls = new(4);
     private readonly List<Mesh> _meshes = new(4);
 
+    // The plane of a one-plane split (local space), from which the pieces' colliders are cut; null for several.
+    private (Vector3 Point, Vector3 Normal)? _cutPlane;
+
     public int Generation
     {
         get => generation;
@@ -133,6 +136,7 @@ public sealed class Frangor : Behaviour
         var localNormals = new Vector3[planes.Length];
         ToLocalSpace(planes, localPoints, localNormals);
         MakeHulls(localPoints, localNormals, uvMapper, colorMapper);
+        _cutPlane = planes.Length == 1 ? (localPoints[0], localNormals[0]) : null;
         GameObject[] pieces = MakePieces();
 
         _levelFeature?.IceSliced?.Invoke([.. pieces]);
@@ -191,13 +195,13 @@ public sealed class Frangor : Behaviour
         if (meshCollider is not null) meshCollider.SharedMesh = null;
 
         var pieces = new GameObject[_hulls.Count];
-        for (int k = 0; k < _hulls.Count; k++) pieces[k] = MakePiece(k, body, totalVolume);
+        for (int k = 0; k < _hulls.Count; k++) pieces[k] = MakePiece(k, body, meshCollider, totalVolume);
         _hulls.Clear();
         _meshes.Clear();
         return pieces;
     }
 
-    private GameObject MakePiece(int k, Rigidbody? body, float totalVolume)
+    private GameObject MakePiece(int k, Rigidbody? body, MeshCollider? wholeCollider, float totalVolume)
     {
         GameObject copy = Instantiate(GameObject, Transform.Position, Transform.Rotation);
         copy.Transform.LocalScale = Transform.LocalScale;
@@ -205,7 +209,12 @@ public sealed class Frangor : Behaviour
         cutter.hull = _hulls[k];
         Mesh mesh = _meshes[k];
         if (copy.GetComponent<MeshFilter>() is { } filter) filter.Mesh = mesh;
-        if (copy.GetComponent<MeshCollider>() is { } collider) collider.SharedMesh = mesh;
+        if (copy.GetComponent<MeshCollider>() is { } collider)
+        {
+            // A piece's shapes are the whole floe's cut by the plane, rather than its triangles merged anew.
+            if (_cutPlane is { } plane && wholeCollider is not null) collider.SetMeshCutFrom(wholeCollider, mesh, plane.Point, plane.Normal);
+            else collider.SharedMesh = mesh;
+        }
         if (body is not null && copy.GetComponent<Rigidbody>() is { } copyBody)
         {
             Vector3 size = mesh.Bounds.Size;

@@ -83,7 +83,7 @@ public sealed class MeshPolygonTests
         int triangles = mesh.Triangles.Length / 3;
         Assert.InRange(shapes.Count, 1, triangles / 2);
         float area = 0f;
-        foreach (ConvexPolygonShape polygon in shapes.Cast<ConvexPolygonShape>())
+        foreach (MeshFace polygon in shapes.Cast<MeshPatchShape>().SelectMany(p => p.Faces.ToArray()))
         {
             ReadOnlySpan<Jitter2.LinearMath.JVector> c = polygon.Corners;
             for (int i = 0; i < c.Length; i++)
@@ -93,13 +93,7 @@ public sealed class MeshPolygonTests
             }
             for (int i = 1; i + 1 < c.Length; i++) area += Vector3.Dot(Vector3.Cross((Vector3)c[i] - c[0], (Vector3)c[i + 1] - c[0]), polygon.Normal) / 2f;
         }
-        float meshArea = 0f;
-        for (int t = 0; t < mesh.Triangles.Length; t += 3)
-        {
-            Vector3 a = mesh.Vertices[mesh.Triangles[t]], b = mesh.Vertices[mesh.Triangles[t + 1]], c = mesh.Vertices[mesh.Triangles[t + 2]];
-            meshArea += Vector3.Cross(b - a, c - a).Length() / 2f;
-        }
-        Assert.Equal(meshArea, area, 0.01f);
+        Assert.Equal(MeshArea(mesh), area, 0.01f);
     }
 
     [Fact]
@@ -170,7 +164,7 @@ public sealed class MeshPolygonTests
         collider.BuildShapes(Matrix4x4.Identity, shapes);
 
         Assert.NotEmpty(shapes);
-        foreach (ConvexPolygonShape polygon in shapes.Cast<ConvexPolygonShape>())
+        foreach (MeshFace polygon in shapes.Cast<MeshPatchShape>().SelectMany(p => p.Faces.ToArray()))
         {
             ReadOnlySpan<Jitter2.LinearMath.JVector> c = polygon.Corners;
             for (int i = 0; i < c.Length; i++)
@@ -181,27 +175,5 @@ public sealed class MeshPolygonTests
                 Assert.True(turnsLeft || Vector3.Dot(first, second) > 0f, $"the outline doubles back at {b}");
             }
         }
-    }
-
-    /// <summary>The nearest two-sided hit on the mesh's own triangles, placed by <paramref name="toWorld"/>.</summary>
-    private static float? NearestTriangle(Mesh mesh, Matrix4x4 toWorld, Vector3 origin, Vector3 direction)
-    {
-        float? best = null;
-        for (int t = 0; t < mesh.Triangles.Length; t += 3)
-        {
-            Vector3 a = Vector3.Transform(mesh.Vertices[mesh.Triangles[t]], toWorld);
-            Vector3 b = Vector3.Transform(mesh.Vertices[mesh.Triangles[t + 1]], toWorld);
-            Vector3 c = Vector3.Transform(mesh.Vertices[mesh.Triangles[t + 2]], toWorld);
-            Vector3 e1 = b - a, e2 = c - a, p = Vector3.Cross(direction, e2);
-            float det = Vector3.Dot(e1, p);
-            if (MathF.Abs(det) < 1e-12f) continue;
-            Vector3 s = origin - a;
-            float u = Vector3.Dot(s, p) / det;
-            Vector3 q = Vector3.Cross(s, e1);
-            float v = Vector3.Dot(direction, q) / det, distance = Vector3.Dot(e2, q) / det;
-            if (u < -1e-5f || v < -1e-5f || u + v > 1f + 1e-5f || distance < 0f) continue;
-            if (best is null || distance < best) best = distance;
-        }
-        return best;
     }
 }

@@ -37,15 +37,9 @@ public sealed class MeshWeldTests
 
         collider.BuildShapes(Matrix4x4.Identity, shapes);
 
-        ConvexPolygonShape polygon = Assert.IsType<ConvexPolygonShape>(Assert.Single(shapes));
+        MeshPatchShape patch = Assert.IsType<MeshPatchShape>(Assert.Single(shapes));
+        MeshFace polygon = Assert.Single(patch.Faces.ToArray());
         Assert.True(polygon.Corners.Length == 4, $"{name}: {polygon.Corners.Length} corners");
-    }
-
-    [Fact]
-    public void Edge_keys_of_an_edge_and_its_reverse_hash_apart()
-    {
-        long forward = (3L << 32) | 5u, backward = (5L << 32) | 3u;
-        Assert.NotEqual(EdgeKeyComparer.Instance.GetHashCode(forward), EdgeKeyComparer.Instance.GetHashCode(backward));
     }
 
     [Fact]

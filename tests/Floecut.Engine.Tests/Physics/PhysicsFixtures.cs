@@ -72,6 +72,40 @@ internal static class PhysicsFixtures
         return sphere;
     }
 
+    /// <summary>The nearest two-sided hit on the mesh's own triangles, placed by <paramref name="toWorld"/>.</summary>
+    public static float? NearestTriangle(Mesh mesh, Matrix4x4 toWorld, Vector3 origin, Vector3 direction)
+    {
+        float? best = null;
+        for (int t = 0; t < mesh.Triangles.Length; t += 3)
+        {
+            Vector3 a = Vector3.Transform(mesh.Vertices[mesh.Triangles[t]], toWorld);
+            Vector3 b = Vector3.Transform(mesh.Vertices[mesh.Triangles[t + 1]], toWorld);
+            Vector3 c = Vector3.Transform(mesh.Vertices[mesh.Triangles[t + 2]], toWorld);
+            Vector3 e1 = b - a, e2 = c - a, p = Vector3.Cross(direction, e2);
+            float det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-12f) continue;
+            Vector3 s = origin - a;
+            float u = Vector3.Dot(s, p) / det;
+            Vector3 q = Vector3.Cross(s, e1);
+            float v = Vector3.Dot(direction, q) / det, distance = Vector3.Dot(e2, q) / det;
+            if (u < -1e-5f || v < -1e-5f || u + v > 1f + 1e-5f || distance < 0f) continue;
+            if (best is null || distance < best) best = distance;
+        }
+        return best;
+    }
+
+    /// <summary>The summed area of the mesh's triangles.</summary>
+    public static float MeshArea(Mesh mesh)
+    {
+        float area = 0f;
+        for (int t = 0; t < mesh.Triangles.Length; t += 3)
+        {
+            Vector3 a = mesh.Vertices[mesh.Triangles[t]], b = mesh.Vertices[mesh.Triangles[t + 1]], c = mesh.Vertices[mesh.Triangles[t + 2]];
+            area += Vector3.Cross(b - a, c - a).Length() / 2f;
+        }
+        return area;
+    }
+
     public static float TiltDegrees(Quaternion rotation)
     {
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
