@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -25,8 +24,8 @@ public sealed partial class FastHull
     {
         FlatFaceSides sides = flatFaceScratch ??= new FlatFaceSides();
         sides.Clear();
-        ReadOnlySpan<int> triangleList = CollectionsMarshal.AsSpan(indices);
-        ReadOnlySpan<Vector3> positions = CollectionsMarshal.AsSpan(vertices);
+        ReadOnlySpan<int> triangleList = indices;
+        ReadOnlySpan<Vector3> positions = vertices;
         float[] distances = distanceScratch!;
         uint vertexCount = (uint)positions.Length;
         bool misplaced = false;

@@ -13,6 +13,8 @@ public sealed partial class FastHull
     [ThreadStatic] private static TriangleCrossing[]? crossingScratch;
     [ThreadStatic] private static List<Vector3>? cutEdgeScratch;
     [ThreadStatic] private static float[]? distanceScratch;
+    [ThreadStatic] private static float[]? alongScratch;
+    [ThreadStatic] private static int[]? runScratch;
 
     // Two crossings of one edge closer than this are one point to every later step (the hull's own equality is 1e-5).
     private const float sharedCrossingTolerance = 5e-6f;
@@ -80,7 +82,7 @@ public sealed partial class FastHull
         WriteTriangles(a, b, layout, vertexAbovePlane, oldToNewVertexMap, crossings);
         if (cap is not null) WriteCutFace(a, b, cap, normal);
 
-        ValidateOutput(a, b, normal);
+        ValidateOutput(a, b, layout.Extents, crossings, cap, normal);
         return (a, b);
     }
 
@@ -90,44 +92,60 @@ public sealed partial class FastHull
     /// </summary>
     internal SplitLayout ClassifyVertices(Vector3 pointOnPlane, Vector3 planeNormal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap)
     {
-        int count = vertices.Count;
-        vertexAbovePlane = Scratch(ref aboveScratch, count);
-        oldToNewVertexMap = Scratch(ref vertexMapScratch, count);
+        int count = vertices.Length;
+        // Locals, not the out parameters: the loop must not go through a reference to the caller's variables.
+        bool[] above = Scratch(ref aboveScratch, count);
+        int[] map = Scratch(ref vertexMapScratch, count);
         float[] distances = Scratch(ref distanceScratch, count);
+        float[] along = Scratch(ref alongScratch, count);
+        vertexAbovePlane = above;
+        oldToNewVertexMap = map;
 
-        ReadOnlySpan<Vector3> positions = CollectionsMarshal.AsSpan(vertices);
+        ReadOnlySpan<Vector3> positions = vertices;
+        var extents = new SideExtents();
         int aboveCount = 0;
         int nearPlane = 0;
         bool touches = false;
         for (int i = 0; i < positions.Length; i++)
         {
-            float d = HullMath.Dot(planeNormal, positions[i] - pointOnPlane);
-            bool above = d >= 0f;
+            Vector3 p = positions[i];
+            float d = HullMath.Dot(planeNormal, p - pointOnPlane);
+            bool isAbove = d >= 0f;
             distances[i] = d;
-            vertexAbovePlane[i] = above;
-            oldToNewVertexMap[i] = above ? aboveCount : i - aboveCount;
-            if (above) aboveCount++;
+            above[i] = isAbove;
+            map[i] = isAbove ? aboveCount : i - aboveCount;
+            aboveCount += isAbove ? 1 : 0;
+            float a = HullMath.Dot(planeNormal, p);
+            along[i] = a;
+            extents.Add(isAbove, a);
             float distance = MathF.Abs(d);
             if (distance <= flatTolerance) nearPlane++;
             // NaN counts as touching: such a cut is mended to be safe.
             if (!(distance > touchingDistance)) touches = true;
         }
-        return new SplitLayout { AboveVertices = aboveCount, BelowVertices = count - aboveCount, NearPlane = nearPlane, TouchesVertex = touches };
+        return new SplitLayout
+        {
+            AboveVertices = aboveCount, BelowVertices = count - aboveCount, NearPlane = nearPlane, TouchesVertex = touches,
+            Extents = extents,
+        };
     }
 
     /// <summary>Numbers every vertex within its half again after sides were changed.</summary>
     private SplitLayout NumberVertices(bool[] vertexAbovePlane)
     {
-        int count = vertices.Count;
+        int count = vertices.Length;
         int[] oldToNewVertexMap = vertexMapScratch!;
+        float[] along = alongScratch!;
+        var extents = new SideExtents();
         int aboveCount = 0;
         for (int i = 0; i < count; i++)
         {
             bool above = vertexAbovePlane[i];
             oldToNewVertexMap[i] = above ? aboveCount : i - aboveCount;
             if (above) aboveCount++;
+            extents.Add(above, along[i]);
         }
-        return new SplitLayout { AboveVertices = aboveCount, BelowVertices = count - aboveCount };
+        return new SplitLayout { AboveVertices = aboveCount, BelowVertices = count - aboveCount, Extents = extents };
     }
 
     /// <summary>
@@ -140,8 +158,8 @@ public sealed partial class FastHull
         cutEdges = cutEdgeScratch ??= new List<Vector3>(256);
         cutEdges.Clear();
 
-        ReadOnlySpan<int> triangleList = CollectionsMarshal.AsSpan(indices);
-        ReadOnlySpan<Vector3> positions = CollectionsMarshal.AsSpan(vertices);
+        ReadOnlySpan<int> triangleList = indices;
+        ReadOnlySpan<Vector3> positions = vertices;
         uint vertexCount = (uint)positions.Length;
         int triangleCount = triangleList.Length / 3;
         TriangleCrossing[] crossed = crossingScratch ??= new TriangleCrossing[64];
@@ -258,25 +276,57 @@ public sealed partial class FastHull
         return true;
     }
 
-    /// <summary>Every original vertex and its channels, to its own slot in its half.</summary>
+    /// <summary>
+    /// Every original vertex and its channels, to its own slot in its half. The numbering keeps the order, so each run
+    /// of vertices on one side is one block copy.
+    /// </summary>
     private void WriteVertices(FastHull a, FastHull b, bool[] vertexAbovePlane, int[] oldToNewVertexMap)
     {
-        Distribute(vertices, a.vertices, b.vertices, vertexAbovePlane, oldToNewVertexMap);
-        if (normals is not null) Distribute(normals, a.normals!, b.normals!, vertexAbovePlane, oldToNewVertexMap);
-        if (colors is not null) Distribute(colors, a.colors!, b.colors!, vertexAbovePlane, oldToNewVertexMap);
-        if (tangents is not null) Distribute(tangents, a.tangents!, b.tangents!, vertexAbovePlane, oldToNewVertexMap);
-        if (uvs is not null) Distribute(uvs, a.uvs!, b.uvs!, vertexAbovePlane, oldToNewVertexMap);
+        ReadOnlySpan<int> runs = FindSideRuns(vertexAbovePlane.AsSpan(0, vertices.Length));
+        Distribute(vertices, a.vertices, b.vertices, vertexAbovePlane, oldToNewVertexMap, runs);
+        if (normals is not null) Distribute(normals, a.normals!, b.normals!, vertexAbovePlane, oldToNewVertexMap, runs);
+        if (colors is not null) Distribute(colors, a.colors!, b.colors!, vertexAbovePlane, oldToNewVertexMap, runs);
+        if (tangents is not null) Distribute(tangents, a.tangents!, b.tangents!, vertexAbovePlane, oldToNewVertexMap, runs);
+        if (uvs is not null) Distribute(uvs, a.uvs!, b.uvs!, vertexAbovePlane, oldToNewVertexMap, runs);
     }
 
-    private static void Distribute<T>(List<T> source, List<T> a, List<T> b, bool[] vertexAbovePlane, int[] oldToNewVertexMap)
+    /// <summary>The first vertex of every run of vertices on one side, then the vertex count; per-thread scratch.</summary>
+    private static ReadOnlySpan<int> FindSideRuns(ReadOnlySpan<bool> vertexAbovePlane)
     {
-        ReadOnlySpan<T> from = CollectionsMarshal.AsSpan(source);
-        Span<T> toA = CollectionsMarshal.AsSpan(a);
-        Span<T> toB = CollectionsMarshal.AsSpan(b);
-        for (int i = 0; i < from.Length; i++)
+        int[] runs = runScratch ??= new int[64];
+        ReadOnlySpan<byte> sides = MemoryMarshal.AsBytes(vertexAbovePlane);
+        int count = 0;
+        int at = 0;
+        while (at < sides.Length)
         {
-            if (vertexAbovePlane[i]) toA[oldToNewVertexMap[i]] = from[i];
-            else toB[oldToNewVertexMap[i]] = from[i];
+            if (count + 1 >= runs.Length) Array.Resize(ref runs, 2 * runs.Length);
+            runs[count++] = at;
+            int length = sides[at..].IndexOfAnyExcept(sides[at]);
+            at = length < 0 ? sides.Length : at + length;
+        }
+        runs[count++] = sides.Length;
+        runScratch = runs;
+        return runs.AsSpan(0, count);
+    }
+
+    private static void Distribute<T>(T[] source, T[] a, T[] b, bool[] vertexAbovePlane, int[] oldToNewVertexMap, ReadOnlySpan<int> runs)
+    {
+        // Short runs (sides mixed vertex by vertex) cost more as copies than as single writes.
+        if (runs.Length > source.Length / 8 + 2)
+        {
+            for (int i = 0; i < source.Length; i++)
+            {
+                if (vertexAbovePlane[i]) a[oldToNewVertexMap[i]] = source[i];
+                else b[oldToNewVertexMap[i]] = source[i];
+            }
+            return;
+        }
+        for (int r = 0; r + 1 < runs.Length; r++)
+        {
+            int from = runs[r];
+            int length = runs[r + 1] - from;
+            T[] target = vertexAbovePlane[from] ? a : b;
+            source.AsSpan(from, length).CopyTo(target.AsSpan(oldToNewVertexMap[from], length));
         }
     }
 
@@ -286,8 +336,8 @@ public sealed partial class FastHull
     /// </summary>
     private void WriteCrossingVertices(FastHull a, FastHull b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
     {
-        Span<Vector3> toA = CollectionsMarshal.AsSpan(a.vertices).Slice(layout.AboveVertices, 2 * crossings.Length);
-        Span<Vector3> toB = CollectionsMarshal.AsSpan(b.vertices).Slice(layout.BelowVertices, 2 * crossings.Length);
+        Span<Vector3> toA = a.vertices.AsSpan(layout.AboveVertices, 2 * crossings.Length);
+        Span<Vector3> toB = b.vertices.AsSpan(layout.BelowVertices, 2 * crossings.Length);
         for (int s = 0; s < crossings.Length; s++)
         {
             toA[2 * s] = toB[2 * s] = crossings[s].AtCw;
@@ -306,10 +356,10 @@ public sealed partial class FastHull
     private void WriteTriangles(FastHull a, FastHull b, SplitLayout layout, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
         ReadOnlySpan<TriangleCrossing> crossings)
     {
-        ReadOnlySpan<int> triangleList = CollectionsMarshal.AsSpan(indices);
-        Span<int> toA = CollectionsMarshal.AsSpan(a.indices);
-        Span<int> toB = CollectionsMarshal.AsSpan(b.indices);
-        uint vertexCount = (uint)vertices.Count;
+        ReadOnlySpan<int> triangleList = indices;
+        Span<int> toA = a.indices;
+        Span<int> toB = b.indices;
+        uint vertexCount = (uint)vertices.Length;
         int triangleCount = triangleList.Length / 3;
         int atA = 0, atB = 0, s = 0;
         for (int t = 0; t < triangleCount; t++)

@@ -21,6 +21,9 @@ internal struct SplitLayout
     /// <summary>Some cut segment was left out of the cap for being shorter than the hull's equality distance.</summary>
     public bool DroppedShortSegment;
 
+    /// <summary>Where the original vertices of each side reach along the plane normal.</summary>
+    public SideExtents Extents;
+
     /// <summary>Straddling triangles whose lone vertex is above: one triangle to A, two to B (the others the other way).</summary>
     public int LoneAbove;
 
