@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Mathematics;
@@ -15,6 +16,8 @@ public sealed partial class FastHull
     [ThreadStatic] private static float[]? distanceScratch;
     [ThreadStatic] private static float[]? alongScratch;
     [ThreadStatic] private static int[]? runScratch;
+    [ThreadStatic] private static int[]? indexScratchA;
+    [ThreadStatic] private static int[]? indexScratchB;
 
     // Two crossings of one edge closer than this are one point to every later step (the hull's own equality is 1e-5).
     private const float sharedCrossingTolerance = 5e-6f;
@@ -79,7 +82,7 @@ public sealed partial class FastHull
         var b = new FastHull(this, layout.VerticesB + (cap?.PointCount ?? 0), layout.IndicesB + (cap?.IndexCount ?? 0));
         WriteVertices(a, b, vertexAbovePlane, oldToNewVertexMap);
         WriteCrossingVertices(a, b, layout, crossings);
-        WriteTriangles(a, b, layout, vertexAbovePlane, oldToNewVertexMap, crossings);
+        WriteTriangles(a, b, layout);
         if (cap is not null) WriteCutFace(a, b, cap, normal);
 
         ValidateOutput(a, b, layout.Extents, crossings, cap, normal);
@@ -149,8 +152,10 @@ public sealed partial class FastHull
     }
 
     /// <summary>
-    /// Counts the triangles each half receives and works out every straddling triangle's crossings and cut segment,
-    /// in triangle order. The crossings and segments are per-thread scratch.
+    /// Works out every straddling triangle's crossings and cut segment and writes both halves' triangle lists, in
+    /// triangle order, in one pass: whole triangles as they are, each straddling one as one triangle on its lone
+    /// vertex's side and two on the other, all keeping the original winding. The vertices must be numbered
+    /// (<see cref="ClassifyVertices"/>, <see cref="NumberVertices"/>); crossings, segments and lists are per-thread scratch.
     /// </summary>
     internal void CrossTriangles(ref SplitLayout layout, bool[] vertexAbovePlane, Vector3 pointOnPlane, Vector3 planeNormal,
         out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges, bool capped = false)
@@ -160,11 +165,17 @@ public sealed partial class FastHull
 
         ReadOnlySpan<int> triangleList = indices;
         ReadOnlySpan<Vector3> positions = vertices;
+        int[] map = vertexMapScratch!;
+        bool[] above = vertexAbovePlane;
         uint vertexCount = (uint)positions.Length;
         int triangleCount = triangleList.Length / 3;
         TriangleCrossing[] crossed = crossingScratch ??= new TriangleCrossing[64];
+        // Every triangle gives a half at most two triangles; the lists grow only for a plane through nearly all of them.
+        int[] toA = Scratch(ref indexScratchA, triangleList.Length + 64);
+        int[] toB = Scratch(ref indexScratchB, triangleList.Length + 64);
+        int freshA = layout.AboveVertices, freshB = layout.BelowVertices;
         int crossingCount = 0;
-        int wholeA = 0, wholeB = 0, loneAbove = 0;
+        int atA = 0, atB = 0;
         bool shallow = false;
         for (int t = 0; t < triangleCount; t++)
         {
@@ -173,25 +184,45 @@ public sealed partial class FastHull
             int i2 = triangleList[3 * t + 2];
             // A damaged index list must not take the split down; such a triangle belongs to neither half.
             if ((uint)i0 >= vertexCount || (uint)i1 >= vertexCount || (uint)i2 >= vertexCount) continue;
+            if (atA + 6 > toA.Length) toA = Grow(ref indexScratchA);
+            if (atB + 6 > toB.Length) toB = Grow(ref indexScratchB);
 
-            bool above0 = vertexAbovePlane[i0];
-            bool above1 = vertexAbovePlane[i1];
-            bool above2 = vertexAbovePlane[i2];
+            bool above0 = above[i0];
+            bool above1 = above[i1];
+            bool above2 = above[i2];
             if (above0 == above1 && above1 == above2)
             {
-                if (above0) wholeA++;
-                else wholeB++;
+                if (above0) WriteTriangle(toA, ref atA, map[i0], map[i1], map[i2]);
+                else WriteTriangle(toB, ref atB, map[i0], map[i1], map[i2]);
                 continue;
             }
 
             if (crossingCount == crossed.Length) Array.Resize(ref crossed, 2 * crossed.Length);
-            ref TriangleCrossing crossing = ref crossed[crossingCount++];
+            ref TriangleCrossing crossing = ref crossed[crossingCount];
             if (above1 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i0, i1, i2);
             else if (above0 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i1, i2, i0);
             else (crossing.Top, crossing.Cw, crossing.Ccw) = (i2, i0, i1);
-            crossing.TopAbove = vertexAbovePlane[crossing.Top];
+            crossing.TopAbove = above[crossing.Top];
             if (Cross(ref crossing, positions, pointOnPlane, planeNormal)) shallow = true;
-            if (crossing.TopAbove) loneAbove++;
+
+            int top = map[crossing.Top];
+            int cw = map[crossing.Cw];
+            int ccw = map[crossing.Ccw];
+            int a = freshA + 2 * crossingCount;
+            int b = freshB + 2 * crossingCount;
+            crossingCount++;
+            if (crossing.TopAbove)
+            {
+                WriteTriangle(toA, ref atA, top, a, a + 1);
+                WriteTriangle(toB, ref atB, cw, ccw, b + 1);
+                WriteTriangle(toB, ref atB, cw, b + 1, b);
+            }
+            else
+            {
+                WriteTriangle(toB, ref atB, top, b, b + 1);
+                WriteTriangle(toA, ref atA, cw, ccw, a + 1);
+                WriteTriangle(toA, ref atA, cw, a + 1, a);
+            }
         }
         crossingScratch = crossed;
         crossings = crossed.AsSpan(0, crossingCount);
@@ -200,9 +231,14 @@ public sealed partial class FastHull
         if (capped && shallow) ShareNearDuplicateCrossings(crossed.AsSpan(0, crossingCount), positions);
         layout.DroppedShortSegment = CollectCutSegments(crossings, cutEdges, keepShort: false);
         layout.Crossings = crossingCount;
-        layout.WholeA = wholeA;
-        layout.WholeB = wholeB;
-        layout.LoneAbove = loneAbove;
+        layout.IndicesA = atA;
+        layout.IndicesB = atB;
+    }
+
+    private static int[] Grow(ref int[]? buffer)
+    {
+        Array.Resize(ref buffer, 2 * buffer!.Length);
+        return buffer;
     }
 
     /// <summary>
@@ -349,57 +385,15 @@ public sealed partial class FastHull
         if (uvs is not null) InterpolateChannel<Vector2, UvMix>(uvs, a.uvs!, b.uvs!, layout, crossings);
     }
 
-    /// <summary>
-    /// The triangle lists, in the split hull's triangle order: whole triangles as they are, each straddling one as one
-    /// triangle on its lone vertex's side and two on the other, all keeping the original winding.
-    /// </summary>
-    private void WriteTriangles(FastHull a, FastHull b, SplitLayout layout, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
-        ReadOnlySpan<TriangleCrossing> crossings)
+    /// <summary>The triangle lists the counting pass wrote, into the halves ahead of any cap.</summary>
+    private static void WriteTriangles(FastHull a, FastHull b, SplitLayout layout)
     {
-        ReadOnlySpan<int> triangleList = indices;
-        Span<int> toA = a.indices;
-        Span<int> toB = b.indices;
-        uint vertexCount = (uint)vertices.Length;
-        int triangleCount = triangleList.Length / 3;
-        int atA = 0, atB = 0, s = 0;
-        for (int t = 0; t < triangleCount; t++)
-        {
-            int i0 = triangleList[3 * t];
-            int i1 = triangleList[3 * t + 1];
-            int i2 = triangleList[3 * t + 2];
-            if ((uint)i0 >= vertexCount || (uint)i1 >= vertexCount || (uint)i2 >= vertexCount) continue;
-
-            bool above0 = vertexAbovePlane[i0];
-            if (above0 == vertexAbovePlane[i1] && above0 == vertexAbovePlane[i2])
-            {
-                if (above0) WriteTriangle(toA, ref atA, oldToNewVertexMap[i0], oldToNewVertexMap[i1], oldToNewVertexMap[i2]);
-                else WriteTriangle(toB, ref atB, oldToNewVertexMap[i0], oldToNewVertexMap[i1], oldToNewVertexMap[i2]);
-                continue;
-            }
-
-            ref readonly TriangleCrossing c = ref crossings[s];
-            int top = oldToNewVertexMap[c.Top];
-            int cw = oldToNewVertexMap[c.Cw];
-            int ccw = oldToNewVertexMap[c.Ccw];
-            int freshA = layout.AboveVertices + 2 * s;
-            int freshB = layout.BelowVertices + 2 * s;
-            s++;
-            if (c.TopAbove)
-            {
-                WriteTriangle(toA, ref atA, top, freshA, freshA + 1);
-                WriteTriangle(toB, ref atB, cw, ccw, freshB + 1);
-                WriteTriangle(toB, ref atB, cw, freshB + 1, freshB);
-            }
-            else
-            {
-                WriteTriangle(toB, ref atB, top, freshB, freshB + 1);
-                WriteTriangle(toA, ref atA, cw, ccw, freshA + 1);
-                WriteTriangle(toA, ref atA, cw, freshA + 1, freshA);
-            }
-        }
+        indexScratchA.AsSpan(0, layout.IndicesA).CopyTo(a.indices);
+        indexScratchB.AsSpan(0, layout.IndicesB).CopyTo(b.indices);
     }
 
-    private static void WriteTriangle(Span<int> target, ref int at, int i0, int i1, int i2)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteTriangle(int[] target, ref int at, int i0, int i1, int i2)
     {
         target[at] = i0;
         target[at + 1] = i1;
