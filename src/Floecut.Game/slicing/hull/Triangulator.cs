@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Floecut.Engine.Diagnostics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -75,17 +76,27 @@ public sealed partial class Triangulator : ITriangulator
     private void Load(IReadOnlyList<Vector3> points, IReadOnlyList<int> edges, Vector3 planeNormal)
     {
         this.points.Clear();
-        for (int i = 0; i < points.Count; i++) this.points.Add(points[i]);
+        if (points is List<Vector3> pointList) this.points.AddRange(CollectionsMarshal.AsSpan(pointList));
+        else for (int i = 0; i < points.Count; i++) this.points.Add(points[i]);
 
         // A trailing half edge would make every later edge slot odd and mix edge numbers up; it is not an edge anyway.
         int edgeInts = edges.Count & ~1;
         this.edges.Clear();
         bool indicesValid = true;
-        for (int i = 0; i < edgeInts; i++)
+        if (edges is List<int> edgeList)
         {
-            int pointIndex = edges[i];
-            if ((uint)pointIndex >= (uint)points.Count) indicesValid = false;
-            this.edges.Add(pointIndex);
+            ReadOnlySpan<int> given = CollectionsMarshal.AsSpan(edgeList)[..edgeInts];
+            foreach (int pointIndex in given) indicesValid &= (uint)pointIndex < (uint)points.Count;
+            this.edges.AddRange(given);
+        }
+        else
+        {
+            for (int i = 0; i < edgeInts; i++)
+            {
+                int pointIndex = edges[i];
+                if ((uint)pointIndex >= (uint)points.Count) indicesValid = false;
+                this.edges.Add(pointIndex);
+            }
         }
         if (!indicesValid)
         {
