@@ -14,7 +14,7 @@ public sealed partial class FastHull
     [ThreadStatic] private static TriangleCrossing[]? crossingScratch;
     [ThreadStatic] private static List<Vector3>? cutEdgeScratch;
     [ThreadStatic] private static float[]? distanceScratch;
-    [ThreadStatic] private static float[]? alongScratch;
+    [ThreadStatic] private static int[]? sideCodeScratch;
     [ThreadStatic] private static int[]? runScratch;
     [ThreadStatic] private static int[]? indexScratchA;
     [ThreadStatic] private static int[]? indexScratchB;
@@ -33,7 +33,7 @@ public sealed partial class FastHull
         SplitLayout layout = ClassifyVertices(localPointOnPlane, normal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap);
         if (fillCut && layout.NearPlane >= 2 && GiveNearDuplicatesOneSide(vertexAbovePlane))
         {
-            SplitLayout renumbered = NumberVertices(vertexAbovePlane);
+            SplitLayout renumbered = NumberVertices(vertexAbovePlane, normal);
             renumbered.NearPlane = layout.NearPlane;
             renumbered.TouchesVertex = layout.TouchesVertex;
             layout = renumbered;
@@ -45,7 +45,7 @@ public sealed partial class FastHull
         // over both sides it comes apart in patches. Such faces go to their own side instead, and the split is redone.
         if (layout.NearPlane >= 3 && MoveFlatFacesToTheirSide(a, b, normal, vertexAbovePlane))
         {
-            layout = NumberVertices(vertexAbovePlane);
+            layout = NumberVertices(vertexAbovePlane, normal);
             layout.TouchesVertex = true;
             (a, b) = SplitClassified(layout, vertexAbovePlane, oldToNewVertexMap, localPointOnPlane, normal, fillCut, uvMapper, colorMapper, false);
         }
@@ -100,7 +100,7 @@ public sealed partial class FastHull
         bool[] above = Scratch(ref aboveScratch, count);
         int[] map = Scratch(ref vertexMapScratch, count);
         float[] distances = Scratch(ref distanceScratch, count);
-        float[] along = Scratch(ref alongScratch, count);
+        int[] codes = Scratch(ref sideCodeScratch, count);
         vertexAbovePlane = above;
         oldToNewVertexMap = map;
 
@@ -116,11 +116,12 @@ public sealed partial class FastHull
             bool isAbove = d >= 0f;
             distances[i] = d;
             above[i] = isAbove;
-            map[i] = isAbove ? aboveCount : i - aboveCount;
-            aboveCount += isAbove ? 1 : 0;
-            float a = HullMath.Dot(planeNormal, p);
-            along[i] = a;
-            extents.Add(isAbove, a);
+            int side = isAbove ? 1 : 0;
+            int number = isAbove ? aboveCount : i - aboveCount;
+            map[i] = number;
+            codes[i] = number << 1 | side;
+            aboveCount += side;
+            extents.Add(isAbove, HullMath.Dot(planeNormal, p));
             float distance = MathF.Abs(d);
             if (distance <= flatTolerance) nearPlane++;
             // NaN counts as touching: such a cut is mended to be safe.
@@ -134,19 +135,22 @@ public sealed partial class FastHull
     }
 
     /// <summary>Numbers every vertex within its half again after sides were changed.</summary>
-    private SplitLayout NumberVertices(bool[] vertexAbovePlane)
+    private SplitLayout NumberVertices(bool[] vertexAbovePlane, Vector3 planeNormal)
     {
-        int count = vertices.Length;
+        ReadOnlySpan<Vector3> positions = vertices;
+        int count = positions.Length;
         int[] oldToNewVertexMap = vertexMapScratch!;
-        float[] along = alongScratch!;
+        int[] codes = sideCodeScratch!;
         var extents = new SideExtents();
         int aboveCount = 0;
         for (int i = 0; i < count; i++)
         {
             bool above = vertexAbovePlane[i];
-            oldToNewVertexMap[i] = above ? aboveCount : i - aboveCount;
+            int number = above ? aboveCount : i - aboveCount;
+            oldToNewVertexMap[i] = number;
+            codes[i] = number << 1 | (above ? 1 : 0);
             if (above) aboveCount++;
-            extents.Add(above, along[i]);
+            extents.Add(above, HullMath.Dot(planeNormal, positions[i]));
         }
         return new SplitLayout { AboveVertices = aboveCount, BelowVertices = count - aboveCount, Extents = extents };
     }
@@ -165,8 +169,8 @@ public sealed partial class FastHull
 
         ReadOnlySpan<int> triangleList = indices;
         ReadOnlySpan<Vector3> positions = vertices;
-        int[] map = vertexMapScratch!;
-        bool[] above = vertexAbovePlane;
+        // Per vertex its number in its half and, in the lowest bit, its side: one read gives both.
+        ReadOnlySpan<int> codes = sideCodeScratch.AsSpan(0, positions.Length);
         uint vertexCount = (uint)positions.Length;
         int triangleCount = triangleList.Length / 3;
         TriangleCrossing[] crossed = crossingScratch ??= new TriangleCrossing[64];
@@ -187,27 +191,34 @@ public sealed partial class FastHull
             if (atA + 6 > toA.Length) toA = Grow(ref indexScratchA);
             if (atB + 6 > toB.Length) toB = Grow(ref indexScratchB);
 
-            bool above0 = above[i0];
-            bool above1 = above[i1];
-            bool above2 = above[i2];
-            if (above0 == above1 && above1 == above2)
+            int c0 = codes[i0];
+            int c1 = codes[i1];
+            int c2 = codes[i2];
+            if ((c0 & c1 & c2 & 1) != 0)
             {
-                if (above0) WriteTriangle(toA, ref atA, map[i0], map[i1], map[i2]);
-                else WriteTriangle(toB, ref atB, map[i0], map[i1], map[i2]);
+                WriteTriangle(toA, ref atA, c0 >> 1, c1 >> 1, c2 >> 1);
                 continue;
             }
+            if (((c0 | c1 | c2) & 1) == 0)
+            {
+                WriteTriangle(toB, ref atB, c0 >> 1, c1 >> 1, c2 >> 1);
+                continue;
+            }
+            bool above0 = (c0 & 1) != 0;
+            bool above1 = (c1 & 1) != 0;
+            bool above2 = (c2 & 1) != 0;
 
             if (crossingCount == crossed.Length) Array.Resize(ref crossed, 2 * crossed.Length);
             ref TriangleCrossing crossing = ref crossed[crossingCount];
             if (above1 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i0, i1, i2);
             else if (above0 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i1, i2, i0);
             else (crossing.Top, crossing.Cw, crossing.Ccw) = (i2, i0, i1);
-            crossing.TopAbove = above[crossing.Top];
+            crossing.TopAbove = vertexAbovePlane[crossing.Top];
             if (Cross(ref crossing, positions, pointOnPlane, planeNormal)) shallow = true;
 
-            int top = map[crossing.Top];
-            int cw = map[crossing.Cw];
-            int ccw = map[crossing.Ccw];
+            int top = codes[crossing.Top] >> 1;
+            int cw = codes[crossing.Cw] >> 1;
+            int ccw = codes[crossing.Ccw] >> 1;
             int a = freshA + 2 * crossingCount;
             int b = freshB + 2 * crossingCount;
             crossingCount++;
