@@ -164,9 +164,12 @@ public sealed partial class Triangulator
         triangles.Add(pf);
         triangles.Add(ps);
         triangles.Add(pt);
-        triangleEdges.Add(nodeEdge[first]);
-        triangleEdges.Add(nodeEdge[second]);
-        triangleEdges.Add(closingEdge);
+        if (recordTriangleEdges)
+        {
+            triangleEdges.Add(nodeEdge[first]);
+            triangleEdges.Add(nodeEdge[second]);
+            triangleEdges.Add(closingEdge);
+        }
 
         nodeEdge[second] = closingEdge;
         Vector3 f = points[pf];

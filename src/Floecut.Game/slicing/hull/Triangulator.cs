@@ -25,6 +25,9 @@ public sealed partial class Triangulator : ITriangulator
     private Vector3 planeNormal;
     private int originalEdgeCount;
 
+    // A cap only needs the triangles; the edges of each triangle are kept for Fill's output alone.
+    private bool recordTriangleEdges = true;
+
     // Loops made for earlier fills of this triangulator, handed out again by FindLoops.
     private readonly List<EdgeLoop> spareLoops = [];
 
@@ -62,6 +65,7 @@ public sealed partial class Triangulator : ITriangulator
     {
         Triangulator triangulator = reused ??= new Triangulator([], [], Vector3.UnitY);
         triangulator.Load(points, edges, planeNormal);
+        triangulator.recordTriangleEdges = false;
         triangulator.FindLoops();
         triangulator.FindConcavities();
         triangulator.PrepareDuplicateEdges();
@@ -113,6 +117,7 @@ public sealed partial class Triangulator : ITriangulator
 
     public void Fill(out int[] newEdges, out int[] newTriangles, out int[] newTriangleEdges)
     {
+        recordTriangleEdges = true;
         FindLoops();
         FindConcavities();
         PrepareDuplicateEdges();
