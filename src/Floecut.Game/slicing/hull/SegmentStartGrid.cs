@@ -37,6 +37,7 @@ internal sealed class SegmentStartGrid
     private int[] positionOf = [];
     private int[] idAt = [];
     private Vector3[] startOf = [];
+    private int[] cellOfId = [];
 
     /// <summary>
     /// Indexes the start points of the <paramref name="edgeCount"/> (start, end) pairs; false (use the plain scan)
@@ -125,6 +126,7 @@ internal sealed class SegmentStartGrid
             positionOf = new int[size];
             idAt = new int[size];
             startOf = new Vector3[size];
+            cellOfId = new int[size];
         }
 
         Array.Clear(cellCount, 0, cells);
@@ -133,14 +135,16 @@ internal sealed class SegmentStartGrid
             startOf[k] = segments[2 * k];
             positionOf[k] = k;
             idAt[k] = k;
-            cellCount[CellOf(startOf[k])]++;
+            int cell = CellOf(startOf[k]);
+            cellOfId[k] = cell;
+            cellCount[cell]++;
         }
         cellStart[0] = 0;
         for (int c = 0; c < cells; c++) cellStart[c + 1] = cellStart[c] + cellCount[c];
         Array.Clear(cellCount, 0, cells);
         for (int k = 0; k < edgeCount; k++)
         {
-            int c = CellOf(startOf[k]);
+            int c = cellOfId[k];
             int slot = cellStart[c] + cellCount[c]++;
             entries[slot] = k;
             entrySlot[k] = slot;
@@ -166,7 +170,7 @@ internal sealed class SegmentStartGrid
         int id = idAt[position];
         int slot = entrySlot[id];
         if (slot < 0) return;
-        int c = CellOf(startOf[id]);
+        int c = cellOfId[id];
         int last = cellStart[c] + --cellCount[c];
         int moved = entries[last];
         entries[slot] = moved;
