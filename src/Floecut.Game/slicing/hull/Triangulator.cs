@@ -90,7 +90,8 @@ public sealed partial class Triangulator : ITriangulator
         if (edges is List<int> edgeList)
         {
             ReadOnlySpan<int> given = CollectionsMarshal.AsSpan(edgeList)[..edgeInts];
-            foreach (int pointIndex in given) indicesValid &= (uint)pointIndex < (uint)points.Count;
+            uint pointCount = (uint)points.Count;
+            foreach (int pointIndex in given) indicesValid &= (uint)pointIndex < pointCount;
             this.edges.AddRange(given);
         }
         else
