@@ -218,12 +218,12 @@ public sealed partial class FastHull
     }
 
     /// <summary>
-    /// Drops a half that is a sliver next to the other, or both when the cut piece is too thin along the normal. Each
-    /// half's extent is that of its original vertices, gathered while classifying, joined with the crossings and cap
-    /// points both halves share: the very values and comparisons <see cref="LengthAlongAxis"/> would take.
+    /// Which halves are kept: a half that is a sliver next to the other is dropped, and both when the cut piece is too
+    /// thin along the normal. Each half's extent is that of its original vertices, gathered while classifying, joined
+    /// with the crossings and cap points both halves share: the very values and comparisons
+    /// <see cref="LengthAlongAxis"/> would take. The cap's points are rim points, so without the cap the answer is the same.
     /// </summary>
-    private static void ValidateOutput(FastHull a, FastHull b, SideExtents extents, ReadOnlySpan<TriangleCrossing> crossings, CutFace? cap,
-        Vector3 planeNormal)
+    private static (bool A, bool B) Validity(SideExtents extents, ReadOnlySpan<TriangleCrossing> crossings, CutFace? cap, Vector3 planeNormal)
     {
         float sharedMin = float.PositiveInfinity;
         float sharedMax = float.NegativeInfinity;
@@ -239,19 +239,10 @@ public sealed partial class FastHull
         float lengthA = Length(extents.MinA, extents.MaxA, sharedMin, sharedMax);
         float lengthB = Length(extents.MinB, extents.MaxB, sharedMin, sharedMax);
         float total = lengthA + lengthB;
-        if (total < smallestValidLength)
-        {
-            a.isValid = false;
-            b.isValid = false;
-        }
-        else if (lengthA / total < smallestValidRatio)
-        {
-            a.isValid = false;
-        }
-        else if (lengthB / total < smallestValidRatio)
-        {
-            b.isValid = false;
-        }
+        if (total < smallestValidLength) return (false, false);
+        if (lengthA / total < smallestValidRatio) return (false, true);
+        if (lengthB / total < smallestValidRatio) return (true, false);
+        return (true, true);
     }
 
     private static void Widen(float d, ref float min, ref float max)

@@ -38,38 +38,45 @@ public sealed partial class FastHull
             renumbered.TouchesVertex = layout.TouchesVertex;
             layout = renumbered;
         }
-        (FastHull a, FastHull b) = SplitClassified(layout, vertexAbovePlane, oldToNewVertexMap, localPointOnPlane, normal, fillCut, uvMapper, colorMapper, true);
+        // First pass: where everything goes, so each half is allocated once at its exact size and written in place.
+        CrossTriangles(ref layout, vertexAbovePlane, localPointOnPlane, normal, out ReadOnlySpan<TriangleCrossing> crossings,
+            out List<Vector3> cutEdges, fillCut);
 
         // A face lying in the plane goes with the points on it, above; where it bounds the solid below and the half
         // above is kept, that half would carry it as a sheet of no thickness, and where rounding spread its corners
         // over both sides it comes apart in patches. Such faces go to their own side instead, and the split is redone.
-        if (layout.NearPlane >= 3 && MoveFlatFacesToTheirSide(a, b, normal, vertexAbovePlane))
+        // Which halves would be kept is known from the counting pass alone, so no half is built only to be dropped.
+        if (layout.NearPlane >= 3)
         {
-            layout = NumberVertices(vertexAbovePlane, normal);
-            layout.TouchesVertex = true;
-            (a, b) = SplitClassified(layout, vertexAbovePlane, oldToNewVertexMap, localPointOnPlane, normal, fillCut, uvMapper, colorMapper, false);
+            (bool keptA, bool keptB) = Validity(layout.Extents, crossings, null, normal);
+            if (MoveFlatFacesToTheirSide(keptA, keptB, normal, vertexAbovePlane))
+            {
+                layout = NumberVertices(vertexAbovePlane, normal);
+                layout.TouchesVertex = true;
+                CrossTriangles(ref layout, vertexAbovePlane, localPointOnPlane, normal, out crossings, out cutEdges, fillCut);
+            }
         }
+        (FastHull a, FastHull b) = BuildHalves(layout, vertexAbovePlane, oldToNewVertexMap, crossings, cutEdges, normal, fillCut,
+            uvMapper, colorMapper);
         resultA = a;
         resultB = b;
     }
 
-    /// <summary>The split for a given side of every vertex: crossings, cap, both halves written in place, validation.</summary>
-    private (FastHull A, FastHull B) SplitClassified(SplitLayout layout, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
-        Vector3 pointOnPlane, Vector3 normal, bool fillCut, UvMapper? uvMapper, ColorMapper? colorMapper, bool warn)
+    /// <summary>The halves for the counted split: cap, both halves written in place, validation.</summary>
+    private (FastHull A, FastHull B) BuildHalves(SplitLayout layout, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
+        ReadOnlySpan<TriangleCrossing> crossings, List<Vector3> cutEdges, Vector3 normal, bool fillCut, UvMapper? uvMapper,
+        ColorMapper? colorMapper)
     {
-        // First pass: where everything goes, so each half is allocated once at its exact size and written in place.
-        CrossTriangles(ref layout, vertexAbovePlane, pointOnPlane, normal, out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges, fillCut);
-
         CutFace? cap = null;
         if (fillCut)
         {
             if (colors is not null && colorMapper is null)
             {
-                if (warn) Log.Warning("Fill cut failed: A ColorMapper was not provided even though the mesh has a color channel");
+                Log.Warning("Fill cut failed: A ColorMapper was not provided even though the mesh has a color channel");
             }
             else if ((tangents is not null || uvs is not null) && uvMapper is null)
             {
-                if (warn) Log.Warning("Fill cut failed: A UvMapper was not provided even though the mesh has a tangent/uv channel");
+                Log.Warning("Fill cut failed: A UvMapper was not provided even though the mesh has a tangent/uv channel");
             }
             else
             {
@@ -85,7 +92,7 @@ public sealed partial class FastHull
         WriteTriangles(a, b, layout);
         if (cap is not null) WriteCutFace(a, b, cap, normal);
 
-        ValidateOutput(a, b, layout.Extents, crossings, cap, normal);
+        (a.isValid, b.isValid) = Validity(layout.Extents, crossings, cap, normal);
         return (a, b);
     }
 
