@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Mathematics;
 using Floecut.Engine.Rendering;
@@ -63,18 +64,18 @@ public sealed partial class FastHull : IHull
     /// <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices for the split to write in place.
     /// </summary>
     /// <remarks>
-    /// The arrays are not cleared: the split writes every slot, and clearing megabytes it is about to overwrite would
-    /// cost as much as the writing.
+    /// Large arrays are not cleared: the split writes every slot, and clearing megabytes it is about to overwrite would
+    /// cost as much as the writing. Smaller ones come cleared from the allocator's own fast path, which is quicker.
     /// </remarks>
     private FastHull(FastHull reference, int vertexCount, int indexCount)
     {
         isValid = true;
-        vertices = GC.AllocateUninitializedArray<Vector3>(vertexCount);
-        indices = GC.AllocateUninitializedArray<int>(indexCount);
-        if (reference.normals is not null) normals = GC.AllocateUninitializedArray<Vector3>(vertexCount);
-        if (reference.colors is not null) colors = GC.AllocateUninitializedArray<Color32>(vertexCount);
-        if (reference.tangents is not null) tangents = GC.AllocateUninitializedArray<Vector4>(vertexCount);
-        if (reference.uvs is not null) uvs = GC.AllocateUninitializedArray<Vector2>(vertexCount);
+        vertices = HalfArray<Vector3>(vertexCount);
+        indices = HalfArray<int>(indexCount);
+        if (reference.normals is not null) normals = HalfArray<Vector3>(vertexCount);
+        if (reference.colors is not null) colors = HalfArray<Color32>(vertexCount);
+        if (reference.tangents is not null) tangents = HalfArray<Vector4>(vertexCount);
+        if (reference.uvs is not null) uvs = HalfArray<Vector2>(vertexCount);
     }
 
     internal bool IsValid => isValid;
@@ -114,6 +115,12 @@ public sealed partial class FastHull : IHull
         }
         return [.. source];
     }
+
+    // Arrays from this size on go to the large object heap, where clearing is a pass of its own.
+    private const int largeArrayBytes = 85_000;
+
+    private static T[] HalfArray<T>(int count) where T : unmanaged =>
+        (long)count * Unsafe.SizeOf<T>() < largeArrayBytes ? new T[count] : GC.AllocateUninitializedArray<T>(count);
 
     private static void WarnAboutStrayIndices(int[] indices, int vertexCount)
     {
