@@ -8,6 +8,7 @@ namespace Floecut.Benchmarks.Hull;
 
 /// <summary>One vertical cut through the middle of a closed UV sphere of about 1k, 10k and 100k triangles.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class HullSplitBenchmarks
 {
     private static readonly Vector3 normal = Vector3.Normalize(new Vector3(1f, 0.1f, 0.3f));

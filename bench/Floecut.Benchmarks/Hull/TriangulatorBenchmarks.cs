@@ -6,6 +6,7 @@ namespace Floecut.Benchmarks.Hull;
 
 /// <summary>Filling one cut outline: a wavy (concave) ring of points, as a cut through an irregular floe gives.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class TriangulatorBenchmarks
 {
     private List<Vector3> points = null!;

@@ -78,15 +78,15 @@ public sealed partial class FastHull
     private void WriteCutFace(FastHull a, FastHull b, CutFace face, Vector3 planeNormal)
     {
         int count = face.PointCount;
-        int offsetA = a.vertices.Count - count;
-        int offsetB = b.vertices.Count - count;
+        int offsetA = a.vertices.Length - count;
+        int offsetB = b.vertices.Length - count;
         ReadOnlySpan<Vector3> points = CollectionsMarshal.AsSpan(face.Points);
-        points.CopyTo(CollectionsMarshal.AsSpan(a.vertices)[offsetA..]);
-        points.CopyTo(CollectionsMarshal.AsSpan(b.vertices)[offsetB..]);
+        points.CopyTo(a.vertices.AsSpan(offsetA));
+        points.CopyTo(b.vertices.AsSpan(offsetB));
         if (normals is not null)
         {
-            CollectionsMarshal.AsSpan(a.normals)[offsetA..].Fill(-planeNormal);
-            CollectionsMarshal.AsSpan(b.normals)[offsetB..].Fill(planeNormal);
+            a.normals.AsSpan(offsetA).Fill(-planeNormal);
+            b.normals.AsSpan(offsetB).Fill(planeNormal);
         }
         if (colors is not null)
         {
@@ -105,8 +105,8 @@ public sealed partial class FastHull
         }
 
         ReadOnlySpan<int> triangles = CollectionsMarshal.AsSpan(face.Triangles);
-        Span<int> toA = CollectionsMarshal.AsSpan(a.indices)[^face.IndexCount..];
-        Span<int> toB = CollectionsMarshal.AsSpan(b.indices)[^face.IndexCount..];
+        Span<int> toA = a.indices.AsSpan()[^face.IndexCount..];
+        Span<int> toB = b.indices.AsSpan()[^face.IndexCount..];
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
             int t0 = triangles[t];
@@ -209,40 +209,61 @@ public sealed partial class FastHull
     }
 
     /// <summary>Writes the mapped values into the cap's slots from <paramref name="offset"/> on, default where some are missing.</summary>
-    private static void WriteMapped<T>(List<T> channel, T[]? mapped, int offset)
+    private static void WriteMapped<T>(T[] channel, T[]? mapped, int offset)
     {
-        Span<T> target = CollectionsMarshal.AsSpan(channel)[offset..];
+        Span<T> target = channel.AsSpan(offset);
         ReadOnlySpan<T> source = mapped ?? [];
         if (source.Length > target.Length) source = source[..target.Length];
         source.CopyTo(target);
         target[source.Length..].Clear();
     }
 
-    /// <summary>Drops a half that is a sliver next to the other, or both when the cut piece is too thin along the normal.</summary>
-    private static void ValidateOutput(FastHull a, FastHull b, Vector3 planeNormal)
+    /// <summary>
+    /// Which halves are kept: a half that is a sliver next to the other is dropped, and both when the cut piece is too
+    /// thin along the normal. Each half's extent is that of its original vertices, gathered while classifying, joined
+    /// with the crossings and cap points both halves share: the very values and comparisons
+    /// <see cref="LengthAlongAxis"/> would take. The cap's points are rim points, so without the cap the answer is the same.
+    /// </summary>
+    private static (bool A, bool B) Validity(SideExtents extents, ReadOnlySpan<TriangleCrossing> crossings, CutFace? cap, Vector3 planeNormal)
     {
-        float lengthA = a.LengthAlongAxis(planeNormal);
-        float lengthB = b.LengthAlongAxis(planeNormal);
+        float sharedMin = float.PositiveInfinity;
+        float sharedMax = float.NegativeInfinity;
+        foreach (ref readonly TriangleCrossing c in crossings)
+        {
+            Widen(HullMath.Dot(planeNormal, c.AtCw), ref sharedMin, ref sharedMax);
+            Widen(HullMath.Dot(planeNormal, c.AtCcw), ref sharedMin, ref sharedMax);
+        }
+        if (cap is not null)
+        {
+            foreach (Vector3 p in CollectionsMarshal.AsSpan(cap.Points)) Widen(HullMath.Dot(planeNormal, p), ref sharedMin, ref sharedMax);
+        }
+        float lengthA = Length(extents.MinA, extents.MaxA, sharedMin, sharedMax);
+        float lengthB = Length(extents.MinB, extents.MaxB, sharedMin, sharedMax);
         float total = lengthA + lengthB;
-        if (total < smallestValidLength)
-        {
-            a.isValid = false;
-            b.isValid = false;
-        }
-        else if (lengthA / total < smallestValidRatio)
-        {
-            a.isValid = false;
-        }
-        else if (lengthB / total < smallestValidRatio)
-        {
-            b.isValid = false;
-        }
+        if (total < smallestValidLength) return (false, false);
+        if (lengthA / total < smallestValidRatio) return (false, true);
+        if (lengthB / total < smallestValidRatio) return (true, false);
+        return (true, true);
+    }
+
+    private static void Widen(float d, ref float min, ref float max)
+    {
+        if (d < min) min = d;
+        if (d > max) max = d;
+    }
+
+    private static float Length(float min, float max, float sharedMin, float sharedMax)
+    {
+        if (sharedMin < min) min = sharedMin;
+        if (sharedMax > max) max = sharedMax;
+        // Only NaN positions: no measurable extent.
+        return max >= min ? max - min : 0f;
     }
 
     /// <summary>The extent of the vertices along <paramref name="axis"/> (not normalised); 0 without vertices.</summary>
     internal float LengthAlongAxis(Vector3 axis)
     {
-        ReadOnlySpan<Vector3> positions = CollectionsMarshal.AsSpan(vertices);
+        ReadOnlySpan<Vector3> positions = vertices;
         if (positions.IsEmpty) return 0f;
         float min = float.PositiveInfinity;
         float max = float.NegativeInfinity;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -16,12 +15,12 @@ public sealed partial class FastHull
     /// The two fresh vertices of every straddling triangle get the channel interpolated from the triangle's lone vertex
     /// towards its clockwise and counter-clockwise neighbours; both halves receive the same values.
     /// </summary>
-    private static void InterpolateChannel<T, TMix>(List<T> source, List<T> a, List<T> b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
+    private static void InterpolateChannel<T, TMix>(T[] source, T[] a, T[] b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
         where TMix : struct, IChannelMix<T>
     {
-        ReadOnlySpan<T> from = CollectionsMarshal.AsSpan(source);
-        Span<T> toA = CollectionsMarshal.AsSpan(a).Slice(layout.AboveVertices, 2 * crossings.Length);
-        Span<T> toB = CollectionsMarshal.AsSpan(b).Slice(layout.BelowVertices, 2 * crossings.Length);
+        ReadOnlySpan<T> from = source;
+        Span<T> toA = a.AsSpan(layout.AboveVertices, 2 * crossings.Length);
+        Span<T> toB = b.AsSpan(layout.BelowVertices, 2 * crossings.Length);
         for (int s = 0; s < crossings.Length; s++)
         {
             ref readonly TriangleCrossing c = ref crossings[s];

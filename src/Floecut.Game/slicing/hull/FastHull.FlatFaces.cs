@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -16,17 +15,17 @@ public sealed partial class FastHull
 
     /// <summary>
     /// Puts every face lying in the plane on the side of the solid it bounds (one facing along the normal below, one
-    /// facing against it above), with every vertex at or next to its corners, when the split just made left such a face
-    /// in a half that is kept, or rounding spread a face's corners over both sides (a cut along an earlier cut's face,
-    /// whose pieces of face would have to be stitched back together by a cap of their own). False when nothing had to
-    /// move: that split stands as it is.
+    /// facing against it above), with every vertex at or next to its corners, when the split as counted would leave such
+    /// a face in a half that is kept (<paramref name="keptA"/>, <paramref name="keptB"/>), or rounding spread a face's
+    /// corners over both sides (a cut along an earlier cut's face, whose pieces of face would have to be stitched back
+    /// together by a cap of their own). False when nothing had to move: that split stands as it is.
     /// </summary>
-    private bool MoveFlatFacesToTheirSide(FastHull a, FastHull b, Vector3 planeNormal, bool[] vertexAbovePlane)
+    private bool MoveFlatFacesToTheirSide(bool keptA, bool keptB, Vector3 planeNormal, bool[] vertexAbovePlane)
     {
         FlatFaceSides sides = flatFaceScratch ??= new FlatFaceSides();
         sides.Clear();
-        ReadOnlySpan<int> triangleList = CollectionsMarshal.AsSpan(indices);
-        ReadOnlySpan<Vector3> positions = CollectionsMarshal.AsSpan(vertices);
+        ReadOnlySpan<int> triangleList = indices;
+        ReadOnlySpan<Vector3> positions = vertices;
         float[] distances = distanceScratch!;
         uint vertexCount = (uint)positions.Length;
         bool misplaced = false;
@@ -46,7 +45,7 @@ public sealed partial class FastHull
             sides.Add(positions[i2], side);
             bool wrong = vertexAbovePlane[i0] != side || vertexAbovePlane[i1] != side || vertexAbovePlane[i2] != side;
             bool spread = vertexAbovePlane[i0] != vertexAbovePlane[i1] || vertexAbovePlane[i1] != vertexAbovePlane[i2];
-            if (wrong && (spread || (side ? b.isValid : a.isValid))) misplaced = true;
+            if (wrong && (spread || (side ? keptB : keptA))) misplaced = true;
         }
         if (!misplaced && (anyAbove || anyBelow)) misplaced = RimCopyOnTheWrongSide(sides, positions, distances, vertexAbovePlane);
         if (!misplaced) return false;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -24,7 +23,7 @@ public sealed partial class FastHull
         Dictionary<Vector3, (bool Above, Vector3 Normal)> sides = sharedSideScratch ??= [];
         grid.Clear();
         sides.Clear();
-        ReadOnlySpan<Vector3> positions = CollectionsMarshal.AsSpan(vertices);
+        ReadOnlySpan<Vector3> positions = vertices;
         ReadOnlySpan<float> distances = distanceScratch.AsSpan(0, positions.Length);
         bool changed = false;
         for (int i = 0; i < positions.Length; i++)

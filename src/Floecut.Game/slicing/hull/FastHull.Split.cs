@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Mathematics;
@@ -13,6 +14,10 @@ public sealed partial class FastHull
     [ThreadStatic] private static TriangleCrossing[]? crossingScratch;
     [ThreadStatic] private static List<Vector3>? cutEdgeScratch;
     [ThreadStatic] private static float[]? distanceScratch;
+    [ThreadStatic] private static int[]? sideCodeScratch;
+    [ThreadStatic] private static int[]? runScratch;
+    [ThreadStatic] private static int[]? indexScratchA;
+    [ThreadStatic] private static int[]? indexScratchB;
 
     // Two crossings of one edge closer than this are one point to every later step (the hull's own equality is 1e-5).
     private const float sharedCrossingTolerance = 5e-6f;
@@ -28,43 +33,50 @@ public sealed partial class FastHull
         SplitLayout layout = ClassifyVertices(localPointOnPlane, normal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap);
         if (fillCut && layout.NearPlane >= 2 && GiveNearDuplicatesOneSide(vertexAbovePlane))
         {
-            SplitLayout renumbered = NumberVertices(vertexAbovePlane);
+            SplitLayout renumbered = NumberVertices(vertexAbovePlane, normal);
             renumbered.NearPlane = layout.NearPlane;
             renumbered.TouchesVertex = layout.TouchesVertex;
             layout = renumbered;
         }
-        (FastHull a, FastHull b) = SplitClassified(layout, vertexAbovePlane, oldToNewVertexMap, localPointOnPlane, normal, fillCut, uvMapper, colorMapper, true);
+        // First pass: where everything goes, so each half is allocated once at its exact size and written in place.
+        CrossTriangles(ref layout, vertexAbovePlane, localPointOnPlane, normal, out ReadOnlySpan<TriangleCrossing> crossings,
+            out List<Vector3> cutEdges, fillCut);
 
         // A face lying in the plane goes with the points on it, above; where it bounds the solid below and the half
         // above is kept, that half would carry it as a sheet of no thickness, and where rounding spread its corners
         // over both sides it comes apart in patches. Such faces go to their own side instead, and the split is redone.
-        if (layout.NearPlane >= 3 && MoveFlatFacesToTheirSide(a, b, normal, vertexAbovePlane))
+        // Which halves would be kept is known from the counting pass alone, so no half is built only to be dropped.
+        if (layout.NearPlane >= 3)
         {
-            layout = NumberVertices(vertexAbovePlane);
-            layout.TouchesVertex = true;
-            (a, b) = SplitClassified(layout, vertexAbovePlane, oldToNewVertexMap, localPointOnPlane, normal, fillCut, uvMapper, colorMapper, false);
+            (bool keptA, bool keptB) = Validity(layout.Extents, crossings, null, normal);
+            if (MoveFlatFacesToTheirSide(keptA, keptB, normal, vertexAbovePlane))
+            {
+                layout = NumberVertices(vertexAbovePlane, normal);
+                layout.TouchesVertex = true;
+                CrossTriangles(ref layout, vertexAbovePlane, localPointOnPlane, normal, out crossings, out cutEdges, fillCut);
+            }
         }
+        (FastHull a, FastHull b) = BuildHalves(layout, vertexAbovePlane, oldToNewVertexMap, crossings, cutEdges, normal, fillCut,
+            uvMapper, colorMapper);
         resultA = a;
         resultB = b;
     }
 
-    /// <summary>The split for a given side of every vertex: crossings, cap, both halves written in place, validation.</summary>
-    private (FastHull A, FastHull B) SplitClassified(SplitLayout layout, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
-        Vector3 pointOnPlane, Vector3 normal, bool fillCut, UvMapper? uvMapper, ColorMapper? colorMapper, bool warn)
+    /// <summary>The halves for the counted split: cap, both halves written in place, validation.</summary>
+    private (FastHull A, FastHull B) BuildHalves(SplitLayout layout, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
+        ReadOnlySpan<TriangleCrossing> crossings, List<Vector3> cutEdges, Vector3 normal, bool fillCut, UvMapper? uvMapper,
+        ColorMapper? colorMapper)
     {
-        // First pass: where everything goes, so each half is allocated once at its exact size and written in place.
-        CrossTriangles(ref layout, vertexAbovePlane, pointOnPlane, normal, out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges, fillCut);
-
         CutFace? cap = null;
         if (fillCut)
         {
             if (colors is not null && colorMapper is null)
             {
-                if (warn) Log.Warning("Fill cut failed: A ColorMapper was not provided even though the mesh has a color channel");
+                Log.Warning("Fill cut failed: A ColorMapper was not provided even though the mesh has a color channel");
             }
             else if ((tangents is not null || uvs is not null) && uvMapper is null)
             {
-                if (warn) Log.Warning("Fill cut failed: A UvMapper was not provided even though the mesh has a tangent/uv channel");
+                Log.Warning("Fill cut failed: A UvMapper was not provided even though the mesh has a tangent/uv channel");
             }
             else
             {
@@ -77,10 +89,10 @@ public sealed partial class FastHull
         var b = new FastHull(this, layout.VerticesB + (cap?.PointCount ?? 0), layout.IndicesB + (cap?.IndexCount ?? 0));
         WriteVertices(a, b, vertexAbovePlane, oldToNewVertexMap);
         WriteCrossingVertices(a, b, layout, crossings);
-        WriteTriangles(a, b, layout, vertexAbovePlane, oldToNewVertexMap, crossings);
+        WriteTriangles(a, b, layout);
         if (cap is not null) WriteCutFace(a, b, cap, normal);
 
-        ValidateOutput(a, b, normal);
+        (a.isValid, b.isValid) = Validity(layout.Extents, crossings, cap, normal);
         return (a, b);
     }
 
@@ -90,49 +102,71 @@ public sealed partial class FastHull
     /// </summary>
     internal SplitLayout ClassifyVertices(Vector3 pointOnPlane, Vector3 planeNormal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap)
     {
-        int count = vertices.Count;
-        vertexAbovePlane = Scratch(ref aboveScratch, count);
-        oldToNewVertexMap = Scratch(ref vertexMapScratch, count);
+        int count = vertices.Length;
+        // Locals, not the out parameters: the loop must not go through a reference to the caller's variables.
+        bool[] above = Scratch(ref aboveScratch, count);
+        int[] map = Scratch(ref vertexMapScratch, count);
         float[] distances = Scratch(ref distanceScratch, count);
+        int[] codes = Scratch(ref sideCodeScratch, count);
+        vertexAbovePlane = above;
+        oldToNewVertexMap = map;
 
-        ReadOnlySpan<Vector3> positions = CollectionsMarshal.AsSpan(vertices);
+        ReadOnlySpan<Vector3> positions = vertices;
+        var extents = new SideExtents();
         int aboveCount = 0;
         int nearPlane = 0;
         bool touches = false;
         for (int i = 0; i < positions.Length; i++)
         {
-            float d = HullMath.Dot(planeNormal, positions[i] - pointOnPlane);
-            bool above = d >= 0f;
+            Vector3 p = positions[i];
+            float d = HullMath.Dot(planeNormal, p - pointOnPlane);
+            bool isAbove = d >= 0f;
             distances[i] = d;
-            vertexAbovePlane[i] = above;
-            oldToNewVertexMap[i] = above ? aboveCount : i - aboveCount;
-            if (above) aboveCount++;
+            above[i] = isAbove;
+            int side = isAbove ? 1 : 0;
+            int number = isAbove ? aboveCount : i - aboveCount;
+            map[i] = number;
+            codes[i] = number << 1 | side;
+            aboveCount += side;
+            extents.Add(isAbove, HullMath.Dot(planeNormal, p));
             float distance = MathF.Abs(d);
             if (distance <= flatTolerance) nearPlane++;
             // NaN counts as touching: such a cut is mended to be safe.
             if (!(distance > touchingDistance)) touches = true;
         }
-        return new SplitLayout { AboveVertices = aboveCount, BelowVertices = count - aboveCount, NearPlane = nearPlane, TouchesVertex = touches };
+        return new SplitLayout
+        {
+            AboveVertices = aboveCount, BelowVertices = count - aboveCount, NearPlane = nearPlane, TouchesVertex = touches,
+            Extents = extents,
+        };
     }
 
     /// <summary>Numbers every vertex within its half again after sides were changed.</summary>
-    private SplitLayout NumberVertices(bool[] vertexAbovePlane)
+    private SplitLayout NumberVertices(bool[] vertexAbovePlane, Vector3 planeNormal)
     {
-        int count = vertices.Count;
+        ReadOnlySpan<Vector3> positions = vertices;
+        int count = positions.Length;
         int[] oldToNewVertexMap = vertexMapScratch!;
+        int[] codes = sideCodeScratch!;
+        var extents = new SideExtents();
         int aboveCount = 0;
         for (int i = 0; i < count; i++)
         {
             bool above = vertexAbovePlane[i];
-            oldToNewVertexMap[i] = above ? aboveCount : i - aboveCount;
+            int number = above ? aboveCount : i - aboveCount;
+            oldToNewVertexMap[i] = number;
+            codes[i] = number << 1 | (above ? 1 : 0);
             if (above) aboveCount++;
+            extents.Add(above, HullMath.Dot(planeNormal, positions[i]));
         }
-        return new SplitLayout { AboveVertices = aboveCount, BelowVertices = count - aboveCount };
+        return new SplitLayout { AboveVertices = aboveCount, BelowVertices = count - aboveCount, Extents = extents };
     }
 
     /// <summary>
-    /// Counts the triangles each half receives and works out every straddling triangle's crossings and cut segment,
-    /// in triangle order. The crossings and segments are per-thread scratch.
+    /// Works out every straddling triangle's crossings and cut segment and writes both halves' triangle lists, in
+    /// triangle order, in one pass: whole triangles as they are, each straddling one as one triangle on its lone
+    /// vertex's side and two on the other, all keeping the original winding. The vertices must be numbered
+    /// (<see cref="ClassifyVertices"/>, <see cref="NumberVertices"/>); crossings, segments and lists are per-thread scratch.
     /// </summary>
     internal void CrossTriangles(ref SplitLayout layout, bool[] vertexAbovePlane, Vector3 pointOnPlane, Vector3 planeNormal,
         out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges, bool capped = false)
@@ -140,13 +174,19 @@ public sealed partial class FastHull
         cutEdges = cutEdgeScratch ??= new List<Vector3>(256);
         cutEdges.Clear();
 
-        ReadOnlySpan<int> triangleList = CollectionsMarshal.AsSpan(indices);
-        ReadOnlySpan<Vector3> positions = CollectionsMarshal.AsSpan(vertices);
+        ReadOnlySpan<int> triangleList = indices;
+        ReadOnlySpan<Vector3> positions = vertices;
+        // Per vertex its number in its half and, in the lowest bit, its side: one read gives both.
+        ReadOnlySpan<int> codes = sideCodeScratch.AsSpan(0, positions.Length);
         uint vertexCount = (uint)positions.Length;
         int triangleCount = triangleList.Length / 3;
         TriangleCrossing[] crossed = crossingScratch ??= new TriangleCrossing[64];
+        // Every triangle gives a half at most two triangles; the lists grow only for a plane through nearly all of them.
+        int[] toA = Scratch(ref indexScratchA, triangleList.Length + 64);
+        int[] toB = Scratch(ref indexScratchB, triangleList.Length + 64);
+        int freshA = layout.AboveVertices, freshB = layout.BelowVertices;
         int crossingCount = 0;
-        int wholeA = 0, wholeB = 0, loneAbove = 0;
+        int atA = 0, atB = 0;
         bool shallow = false;
         for (int t = 0; t < triangleCount; t++)
         {
@@ -155,25 +195,52 @@ public sealed partial class FastHull
             int i2 = triangleList[3 * t + 2];
             // A damaged index list must not take the split down; such a triangle belongs to neither half.
             if ((uint)i0 >= vertexCount || (uint)i1 >= vertexCount || (uint)i2 >= vertexCount) continue;
+            if (atA + 6 > toA.Length) toA = Grow(ref indexScratchA);
+            if (atB + 6 > toB.Length) toB = Grow(ref indexScratchB);
 
-            bool above0 = vertexAbovePlane[i0];
-            bool above1 = vertexAbovePlane[i1];
-            bool above2 = vertexAbovePlane[i2];
-            if (above0 == above1 && above1 == above2)
+            int c0 = codes[i0];
+            int c1 = codes[i1];
+            int c2 = codes[i2];
+            if ((c0 & c1 & c2 & 1) != 0)
             {
-                if (above0) wholeA++;
-                else wholeB++;
+                WriteTriangle(toA, ref atA, c0 >> 1, c1 >> 1, c2 >> 1);
                 continue;
             }
+            if (((c0 | c1 | c2) & 1) == 0)
+            {
+                WriteTriangle(toB, ref atB, c0 >> 1, c1 >> 1, c2 >> 1);
+                continue;
+            }
+            bool above0 = (c0 & 1) != 0;
+            bool above1 = (c1 & 1) != 0;
+            bool above2 = (c2 & 1) != 0;
 
             if (crossingCount == crossed.Length) Array.Resize(ref crossed, 2 * crossed.Length);
-            ref TriangleCrossing crossing = ref crossed[crossingCount++];
+            ref TriangleCrossing crossing = ref crossed[crossingCount];
             if (above1 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i0, i1, i2);
             else if (above0 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i1, i2, i0);
             else (crossing.Top, crossing.Cw, crossing.Ccw) = (i2, i0, i1);
             crossing.TopAbove = vertexAbovePlane[crossing.Top];
             if (Cross(ref crossing, positions, pointOnPlane, planeNormal)) shallow = true;
-            if (crossing.TopAbove) loneAbove++;
+
+            int top = codes[crossing.Top] >> 1;
+            int cw = codes[crossing.Cw] >> 1;
+            int ccw = codes[crossing.Ccw] >> 1;
+            int a = freshA + 2 * crossingCount;
+            int b = freshB + 2 * crossingCount;
+            crossingCount++;
+            if (crossing.TopAbove)
+            {
+                WriteTriangle(toA, ref atA, top, a, a + 1);
+                WriteTriangle(toB, ref atB, cw, ccw, b + 1);
+                WriteTriangle(toB, ref atB, cw, b + 1, b);
+            }
+            else
+            {
+                WriteTriangle(toB, ref atB, top, b, b + 1);
+                WriteTriangle(toA, ref atA, cw, ccw, a + 1);
+                WriteTriangle(toA, ref atA, cw, a + 1, a);
+            }
         }
         crossingScratch = crossed;
         crossings = crossed.AsSpan(0, crossingCount);
@@ -182,9 +249,14 @@ public sealed partial class FastHull
         if (capped && shallow) ShareNearDuplicateCrossings(crossed.AsSpan(0, crossingCount), positions);
         layout.DroppedShortSegment = CollectCutSegments(crossings, cutEdges, keepShort: false);
         layout.Crossings = crossingCount;
-        layout.WholeA = wholeA;
-        layout.WholeB = wholeB;
-        layout.LoneAbove = loneAbove;
+        layout.IndicesA = atA;
+        layout.IndicesB = atB;
+    }
+
+    private static int[] Grow(ref int[]? buffer)
+    {
+        Array.Resize(ref buffer, 2 * buffer!.Length);
+        return buffer;
     }
 
     /// <summary>
@@ -258,25 +330,57 @@ public sealed partial class FastHull
         return true;
     }
 
-    /// <summary>Every original vertex and its channels, to its own slot in its half.</summary>
+    /// <summary>
+    /// Every original vertex and its channels, to its own slot in its half. The numbering keeps the order, so each run
+    /// of vertices on one side is one block copy.
+    /// </summary>
     private void WriteVertices(FastHull a, FastHull b, bool[] vertexAbovePlane, int[] oldToNewVertexMap)
     {
-        Distribute(vertices, a.vertices, b.vertices, vertexAbovePlane, oldToNewVertexMap);
-        if (normals is not null) Distribute(normals, a.normals!, b.normals!, vertexAbovePlane, oldToNewVertexMap);
-        if (colors is not null) Distribute(colors, a.colors!, b.colors!, vertexAbovePlane, oldToNewVertexMap);
-        if (tangents is not null) Distribute(tangents, a.tangents!, b.tangents!, vertexAbovePlane, oldToNewVertexMap);
-        if (uvs is not null) Distribute(uvs, a.uvs!, b.uvs!, vertexAbovePlane, oldToNewVertexMap);
+        ReadOnlySpan<int> runs = FindSideRuns(vertexAbovePlane.AsSpan(0, vertices.Length));
+        Distribute(vertices, a.vertices, b.vertices, vertexAbovePlane, oldToNewVertexMap, runs);
+        if (normals is not null) Distribute(normals, a.normals!, b.normals!, vertexAbovePlane, oldToNewVertexMap, runs);
+        if (colors is not null) Distribute(colors, a.colors!, b.colors!, vertexAbovePlane, oldToNewVertexMap, runs);
+        if (tangents is not null) Distribute(tangents, a.tangents!, b.tangents!, vertexAbovePlane, oldToNewVertexMap, runs);
+        if (uvs is not null) Distribute(uvs, a.uvs!, b.uvs!, vertexAbovePlane, oldToNewVertexMap, runs);
     }
 
-    private static void Distribute<T>(List<T> source, List<T> a, List<T> b, bool[] vertexAbovePlane, int[] oldToNewVertexMap)
+    /// <summary>The first vertex of every run of vertices on one side, then the vertex count; per-thread scratch.</summary>
+    private static ReadOnlySpan<int> FindSideRuns(ReadOnlySpan<bool> vertexAbovePlane)
     {
-        ReadOnlySpan<T> from = CollectionsMarshal.AsSpan(source);
-        Span<T> toA = CollectionsMarshal.AsSpan(a);
-        Span<T> toB = CollectionsMarshal.AsSpan(b);
-        for (int i = 0; i < from.Length; i++)
+        int[] runs = runScratch ??= new int[64];
+        ReadOnlySpan<byte> sides = MemoryMarshal.AsBytes(vertexAbovePlane);
+        int count = 0;
+        int at = 0;
+        while (at < sides.Length)
         {
-            if (vertexAbovePlane[i]) toA[oldToNewVertexMap[i]] = from[i];
-            else toB[oldToNewVertexMap[i]] = from[i];
+            if (count + 1 >= runs.Length) Array.Resize(ref runs, 2 * runs.Length);
+            runs[count++] = at;
+            int length = sides[at..].IndexOfAnyExcept(sides[at]);
+            at = length < 0 ? sides.Length : at + length;
+        }
+        runs[count++] = sides.Length;
+        runScratch = runs;
+        return runs.AsSpan(0, count);
+    }
+
+    private static void Distribute<T>(T[] source, T[] a, T[] b, bool[] vertexAbovePlane, int[] oldToNewVertexMap, ReadOnlySpan<int> runs)
+    {
+        // Short runs (sides mixed vertex by vertex) cost more as copies than as single writes.
+        if (runs.Length > source.Length / 8 + 2)
+        {
+            for (int i = 0; i < source.Length; i++)
+            {
+                if (vertexAbovePlane[i]) a[oldToNewVertexMap[i]] = source[i];
+                else b[oldToNewVertexMap[i]] = source[i];
+            }
+            return;
+        }
+        for (int r = 0; r + 1 < runs.Length; r++)
+        {
+            int from = runs[r];
+            int length = runs[r + 1] - from;
+            T[] target = vertexAbovePlane[from] ? a : b;
+            source.AsSpan(from, length).CopyTo(target.AsSpan(oldToNewVertexMap[from], length));
         }
     }
 
@@ -286,8 +390,8 @@ public sealed partial class FastHull
     /// </summary>
     private void WriteCrossingVertices(FastHull a, FastHull b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
     {
-        Span<Vector3> toA = CollectionsMarshal.AsSpan(a.vertices).Slice(layout.AboveVertices, 2 * crossings.Length);
-        Span<Vector3> toB = CollectionsMarshal.AsSpan(b.vertices).Slice(layout.BelowVertices, 2 * crossings.Length);
+        Span<Vector3> toA = a.vertices.AsSpan(layout.AboveVertices, 2 * crossings.Length);
+        Span<Vector3> toB = b.vertices.AsSpan(layout.BelowVertices, 2 * crossings.Length);
         for (int s = 0; s < crossings.Length; s++)
         {
             toA[2 * s] = toB[2 * s] = crossings[s].AtCw;
@@ -299,57 +403,15 @@ public sealed partial class FastHull
         if (uvs is not null) InterpolateChannel<Vector2, UvMix>(uvs, a.uvs!, b.uvs!, layout, crossings);
     }
 
-    /// <summary>
-    /// The triangle lists, in the split hull's triangle order: whole triangles as they are, each straddling one as one
-    /// triangle on its lone vertex's side and two on the other, all keeping the original winding.
-    /// </summary>
-    private void WriteTriangles(FastHull a, FastHull b, SplitLayout layout, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
-        ReadOnlySpan<TriangleCrossing> crossings)
+    /// <summary>The triangle lists the counting pass wrote, into the halves ahead of any cap.</summary>
+    private static void WriteTriangles(FastHull a, FastHull b, SplitLayout layout)
     {
-        ReadOnlySpan<int> triangleList = CollectionsMarshal.AsSpan(indices);
-        Span<int> toA = CollectionsMarshal.AsSpan(a.indices);
-        Span<int> toB = CollectionsMarshal.AsSpan(b.indices);
-        uint vertexCount = (uint)vertices.Count;
-        int triangleCount = triangleList.Length / 3;
-        int atA = 0, atB = 0, s = 0;
-        for (int t = 0; t < triangleCount; t++)
-        {
-            int i0 = triangleList[3 * t];
-            int i1 = triangleList[3 * t + 1];
-            int i2 = triangleList[3 * t + 2];
-            if ((uint)i0 >= vertexCount || (uint)i1 >= vertexCount || (uint)i2 >= vertexCount) continue;
-
-            bool above0 = vertexAbovePlane[i0];
-            if (above0 == vertexAbovePlane[i1] && above0 == vertexAbovePlane[i2])
-            {
-                if (above0) WriteTriangle(toA, ref atA, oldToNewVertexMap[i0], oldToNewVertexMap[i1], oldToNewVertexMap[i2]);
-                else WriteTriangle(toB, ref atB, oldToNewVertexMap[i0], oldToNewVertexMap[i1], oldToNewVertexMap[i2]);
-                continue;
-            }
-
-            ref readonly TriangleCrossing c = ref crossings[s];
-            int top = oldToNewVertexMap[c.Top];
-            int cw = oldToNewVertexMap[c.Cw];
-            int ccw = oldToNewVertexMap[c.Ccw];
-            int freshA = layout.AboveVertices + 2 * s;
-            int freshB = layout.BelowVertices + 2 * s;
-            s++;
-            if (c.TopAbove)
-            {
-                WriteTriangle(toA, ref atA, top, freshA, freshA + 1);
-                WriteTriangle(toB, ref atB, cw, ccw, freshB + 1);
-                WriteTriangle(toB, ref atB, cw, freshB + 1, freshB);
-            }
-            else
-            {
-                WriteTriangle(toB, ref atB, top, freshB, freshB + 1);
-                WriteTriangle(toA, ref atA, cw, ccw, freshA + 1);
-                WriteTriangle(toA, ref atA, cw, freshA + 1, freshA);
-            }
-        }
+        indexScratchA.AsSpan(0, layout.IndicesA).CopyTo(a.indices);
+        indexScratchB.AsSpan(0, layout.IndicesB).CopyTo(b.indices);
     }
 
-    private static void WriteTriangle(Span<int> target, ref int at, int i0, int i1, int i2)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteTriangle(int[] target, ref int at, int i0, int i1, int i2)
     {
         target[at] = i0;
         target[at + 1] = i1;

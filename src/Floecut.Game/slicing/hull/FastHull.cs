@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Mathematics;
 using Floecut.Engine.Rendering;
@@ -21,12 +21,15 @@ public sealed partial class FastHull : IHull
     public static readonly float smallestValidRatio = 0.05f;
 
     private bool isValid;
-    private readonly List<Vector3> vertices;
-    private readonly List<Vector3>? normals;
-    private readonly List<Color32>? colors;
-    private readonly List<Vector4>? tangents;
-    private readonly List<Vector2>? uvs;
-    private readonly List<int> indices;
+
+    // Plain arrays of exactly the hull's counts: a split knows every count before it writes, so each half is allocated
+    // once, at its size, and never grows or copies.
+    private readonly Vector3[] vertices;
+    private readonly Vector3[]? normals;
+    private readonly Color32[]? colors;
+    private readonly Vector4[]? tangents;
+    private readonly Vector2[]? uvs;
+    private readonly int[] indices;
 
     /// <summary>Builds a hull from a copy of the mesh's channels; a channel without entries is absent.</summary>
     public FastHull(Mesh mesh)
@@ -35,7 +38,7 @@ public sealed partial class FastHull : IHull
         isValid = true;
         vertices = [.. mesh.Vertices];
         indices = [.. mesh.Triangles];
-        int count = vertices.Count;
+        int count = vertices.Length;
         normals = CopyChannel(mesh.Normals, count, "normal");
         colors = CopyChannel(mesh.Colors, count, "colour");
         tangents = CopyChannel(mesh.Tangents, count, "tangent");
@@ -43,33 +46,36 @@ public sealed partial class FastHull : IHull
         WarnAboutStrayIndices(indices, count);
     }
 
-    /// <summary>An empty hull with the channel layout of <paramref name="reference"/>, sized for its counts.</summary>
+    /// <summary>An empty hull with the channel layout of <paramref name="reference"/>.</summary>
     public FastHull(FastHull reference)
     {
         ArgumentNullException.ThrowIfNull(reference);
         isValid = true;
-        int count = reference.vertices.Count;
-        vertices = new List<Vector3>(count);
-        indices = new List<int>(reference.indices.Count);
-        if (reference.normals is not null) normals = new List<Vector3>(reference.normals.Count);
-        if (reference.colors is not null) colors = new List<Color32>(reference.colors.Count);
-        if (reference.tangents is not null) tangents = new List<Vector4>(reference.tangents.Count);
-        if (reference.uvs is not null) uvs = new List<Vector2>(reference.uvs.Count);
+        vertices = [];
+        indices = [];
+        if (reference.normals is not null) normals = [];
+        if (reference.colors is not null) colors = [];
+        if (reference.tangents is not null) tangents = [];
+        if (reference.uvs is not null) uvs = [];
     }
 
     /// <summary>
     /// A half of a split with the channel layout of <paramref name="reference"/>, already holding exactly
     /// <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices for the split to write in place.
     /// </summary>
+    /// <remarks>
+    /// Large arrays are not cleared: the split writes every slot, and clearing megabytes it is about to overwrite would
+    /// cost as much as the writing. Smaller ones come cleared from the allocator's own fast path, which is quicker.
+    /// </remarks>
     private FastHull(FastHull reference, int vertexCount, int indexCount)
     {
         isValid = true;
-        vertices = SizedList<Vector3>(vertexCount);
-        indices = SizedList<int>(indexCount);
-        if (reference.normals is not null) normals = SizedList<Vector3>(vertexCount);
-        if (reference.colors is not null) colors = SizedList<Color32>(vertexCount);
-        if (reference.tangents is not null) tangents = SizedList<Vector4>(vertexCount);
-        if (reference.uvs is not null) uvs = SizedList<Vector2>(vertexCount);
+        vertices = HalfArray<Vector3>(vertexCount);
+        indices = HalfArray<int>(indexCount);
+        if (reference.normals is not null) normals = HalfArray<Vector3>(vertexCount);
+        if (reference.colors is not null) colors = HalfArray<Color32>(vertexCount);
+        if (reference.tangents is not null) tangents = HalfArray<Vector4>(vertexCount);
+        if (reference.uvs is not null) uvs = HalfArray<Vector2>(vertexCount);
     }
 
     internal bool IsValid => isValid;
@@ -78,20 +84,20 @@ public sealed partial class FastHull : IHull
 
     internal IReadOnlyList<int> Indices => indices;
 
-    public bool IsEmpty => !isValid || vertices.Count < 3 || indices.Count < 3;
+    public bool IsEmpty => !isValid || vertices.Length < 3 || indices.Length < 3;
 
     public Mesh? GetMesh()
     {
         if (!isValid) return null;
         var mesh = new Mesh
         {
-            Vertices = vertices.ToArray(),
-            Triangles = indices.ToArray(),
+            Vertices = [.. vertices],
+            Triangles = [.. indices],
         };
-        if (normals is not null) mesh.Normals = normals.ToArray();
-        if (colors is not null) mesh.Colors = colors.ToArray();
-        if (tangents is not null) mesh.Tangents = tangents.ToArray();
-        if (uvs is not null) mesh.Uv = uvs.ToArray();
+        if (normals is not null) mesh.Normals = [.. normals];
+        if (colors is not null) mesh.Colors = [.. colors];
+        if (tangents is not null) mesh.Tangents = [.. tangents];
+        if (uvs is not null) mesh.Uv = [.. uvs];
         return mesh;
     }
 
@@ -99,7 +105,7 @@ public sealed partial class FastHull : IHull
     /// A channel must have one entry per vertex, or the split would read past its end. One of any other length is
     /// damaged data: it is left out, with a warning, and the piece keeps its shape.
     /// </summary>
-    private static List<T>? CopyChannel<T>(T[] source, int vertexCount, string channelName)
+    private static T[]? CopyChannel<T>(T[] source, int vertexCount, string channelName)
     {
         if (source.Length == 0) return null;
         if (source.Length != vertexCount)
@@ -110,14 +116,13 @@ public sealed partial class FastHull : IHull
         return [.. source];
     }
 
-    private static List<T> SizedList<T>(int count)
-    {
-        var list = new List<T>(count);
-        CollectionsMarshal.SetCount(list, count);
-        return list;
-    }
+    // Arrays from this size on go to the large object heap, where clearing is a pass of its own.
+    private const int largeArrayBytes = 85_000;
 
-    private static void WarnAboutStrayIndices(List<int> indices, int vertexCount)
+    private static T[] HalfArray<T>(int count) where T : unmanaged =>
+        (long)count * Unsafe.SizeOf<T>() < largeArrayBytes ? new T[count] : GC.AllocateUninitializedArray<T>(count);
+
+    private static void WarnAboutStrayIndices(int[] indices, int vertexCount)
     {
         foreach (int index in indices)
         {

@@ -37,6 +37,7 @@ internal sealed class SegmentStartGrid
     private int[] positionOf = [];
     private int[] idAt = [];
     private Vector3[] startOf = [];
+    private int[] cellOfId = [];
 
     /// <summary>
     /// Indexes the start points of the <paramref name="edgeCount"/> (start, end) pairs; false (use the plain scan)
@@ -125,6 +126,7 @@ internal sealed class SegmentStartGrid
             positionOf = new int[size];
             idAt = new int[size];
             startOf = new Vector3[size];
+            cellOfId = new int[size];
         }
 
         Array.Clear(cellCount, 0, cells);
@@ -133,21 +135,28 @@ internal sealed class SegmentStartGrid
             startOf[k] = segments[2 * k];
             positionOf[k] = k;
             idAt[k] = k;
-            cellCount[CellOf(startOf[k])]++;
+            int cell = CellOf(startOf[k]);
+            cellOfId[k] = cell;
+            cellCount[cell]++;
         }
         cellStart[0] = 0;
         for (int c = 0; c < cells; c++) cellStart[c + 1] = cellStart[c] + cellCount[c];
         Array.Clear(cellCount, 0, cells);
         for (int k = 0; k < edgeCount; k++)
         {
-            int c = CellOf(startOf[k]);
+            int c = cellOfId[k];
             int slot = cellStart[c] + cellCount[c]++;
             entries[slot] = k;
             entrySlot[k] = slot;
         }
     }
 
-    private int CellOf(Vector3 p) => Row(p[axisV]) * columns + Column(p[axisU]);
+    private int CellOf(Vector3 p) => Row(V(p)) * columns + Column(U(p));
+
+    // The two grid axes; the first is x or y, the second y or z.
+    private float U(Vector3 p) => axisU == 0 ? p.X : p.Y;
+
+    private float V(Vector3 p) => axisV == 2 ? p.Z : p.Y;
 
     private int Column(float u) => Clamp((u - minU) * inverseCell, columns);
 
@@ -161,7 +170,7 @@ internal sealed class SegmentStartGrid
         int id = idAt[position];
         int slot = entrySlot[id];
         if (slot < 0) return;
-        int c = CellOf(startOf[id]);
+        int c = cellOfId[id];
         int last = cellStart[c] + --cellCount[c];
         int moved = entries[last];
         entries[slot] = moved;
@@ -188,21 +197,42 @@ internal sealed class SegmentStartGrid
     {
         int nearest = start;
         float best = HullMath.SquaredLength(end - segments[2 * start]);
+        float u = U(end);
+        float v = V(end);
         // The end's cell, clamped to one beyond the grid: the ring bounds only shrink by it.
-        int cu = ClampOutside((end[axisU] - minU) * inverseCell, columns);
-        int cv = ClampOutside((end[axisV] - minV) * inverseCell, rows);
+        int cu = ClampOutside((u - minU) * inverseCell, columns);
+        int cv = ClampOutside((v - minV) * inverseCell, rows);
         int lastRing = Math.Max(Math.Max(cu, columns - 1 - cu), Math.Max(cv, rows - 1 - cv));
+        float margin = MarginInCell(u, v, cu, cv);
         for (int ring = 0; ring <= lastRing; ring++)
         {
             if (ring >= 1)
             {
-                // Every start in this ring or beyond lies at least ring − 1 whole cells away along one axis.
-                float bound = (ring - 1) * cellSize * boundSafety;
+                // Every start in this ring or beyond lies at least ring − 1 whole cells, and the end's way out of its
+                // own cell, away along one axis.
+                float bound = ((ring - 1) * cellSize + margin) * boundSafety;
                 if (bound * bound > best) break;
             }
             ScanRing(end, cu, cv, ring, ref nearest, ref best);
         }
         return nearest;
+    }
+
+    /// <summary>
+    /// How far the end lies inside its cell from the nearest side, less what rounding in the cell indices can move a
+    /// point; 0 for an end outside the grid. With it a joint found in the end's own cell (the usual case: neighbouring
+    /// triangles cut the same edge) ends the search there.
+    /// </summary>
+    private float MarginInCell(float u, float v, int cu, int cv)
+    {
+        if (cu < 0 || cu >= columns || cv < 0 || cv >= rows || !(cellSize > 0f)) return 0f;
+        float alongU = (u - minU) - cu * cellSize;
+        float alongV = (v - minV) - cv * cellSize;
+        float margin = MathF.Min(MathF.Min(alongU, cellSize - alongU), MathF.Min(alongV, cellSize - alongV));
+        // A cell index is off by far less than this: a few units in the last place of the largest coordinate involved.
+        float slack = 1e-6f * (MathF.Abs(minU) + MathF.Abs(minV) + MathF.Abs(u) + MathF.Abs(v) + (columns + rows + 2) * cellSize);
+        margin -= slack;
+        return margin > 0f ? margin : 0f;
     }
 
     private static int ClampOutside(float index, int count) =>

@@ -5,8 +5,6 @@ internal struct SplitLayout
 {
     public int AboveVertices;
     public int BelowVertices;
-    public int WholeA;
-    public int WholeB;
     public int Crossings;
 
     /// <summary>Vertices within the flat-face tolerance of the plane; fewer than three cannot make a face lying in it.</summary>
@@ -21,14 +19,16 @@ internal struct SplitLayout
     /// <summary>Some cut segment was left out of the cap for being shorter than the hull's equality distance.</summary>
     public bool DroppedShortSegment;
 
-    /// <summary>Straddling triangles whose lone vertex is above: one triangle to A, two to B (the others the other way).</summary>
-    public int LoneAbove;
+    /// <summary>Where the original vertices of each side reach along the plane normal.</summary>
+    public SideExtents Extents;
+
+    /// <summary>Indices each half receives before any cap, as the counting pass wrote them.</summary>
+    public int IndicesA;
+
+    /// <inheritdoc cref="IndicesA"/>
+    public int IndicesB;
 
     public readonly int VerticesA => AboveVertices + 2 * Crossings;
 
     public readonly int VerticesB => BelowVertices + 2 * Crossings;
-
-    public readonly int IndicesA => 3 * WholeA + 3 * LoneAbove + 6 * (Crossings - LoneAbove);
-
-    public readonly int IndicesB => 3 * WholeB + 6 * LoneAbove + 3 * (Crossings - LoneAbove);
 }

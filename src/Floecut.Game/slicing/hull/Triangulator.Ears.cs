@@ -9,6 +9,8 @@ public sealed partial class Triangulator
     /// <summary>Whether a concave corner of the same loop, other than the ear's own corners, lies inside the ear.</summary>
     private bool IsTriangleOverlappingLoop(int first, int second, int third, EdgeLoop loop)
     {
+        // Only concave corners are tested: a loop without any has nothing that could lie inside.
+        if (loop.ConcaveX.Count == 0) return false;
         int pf = StartPoint(nodeEdge[first]);
         int ps = StartPoint(nodeEdge[second]);
         int pt = StartPoint(nodeEdge[third]);
@@ -22,7 +24,7 @@ public sealed partial class Triangulator
         ReadOnlySpan<float> zs = CollectionsMarshal.AsSpan(loop.ConcaveZ);
         ReadOnlySpan<int> cornerPoints = CollectionsMarshal.AsSpan(loop.ConcavePoint);
         int k = 0;
-        if (Vector.IsHardwareAccelerated)
+        if (Vector.IsHardwareAccelerated && xs.Length >= Vector<float>.Count)
         {
             var ear = new EarLanes(t0, t1, t2, planeNormal, pf, ps, pt);
             for (; k + Vector<float>.Count <= xs.Length; k += Vector<float>.Count)
@@ -162,9 +164,12 @@ public sealed partial class Triangulator
         triangles.Add(pf);
         triangles.Add(ps);
         triangles.Add(pt);
-        triangleEdges.Add(nodeEdge[first]);
-        triangleEdges.Add(nodeEdge[second]);
-        triangleEdges.Add(closingEdge);
+        if (recordTriangleEdges)
+        {
+            triangleEdges.Add(nodeEdge[first]);
+            triangleEdges.Add(nodeEdge[second]);
+            triangleEdges.Add(closingEdge);
+        }
 
         nodeEdge[second] = closingEdge;
         Vector3 f = points[pf];

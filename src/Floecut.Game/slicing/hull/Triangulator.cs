@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Floecut.Engine.Diagnostics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -23,6 +24,9 @@ public sealed partial class Triangulator : ITriangulator
     private List<int> duplicateEdges = [];
     private Vector3 planeNormal;
     private int originalEdgeCount;
+
+    // A cap only needs the triangles; the edges of each triangle are kept for Fill's output alone.
+    private bool recordTriangleEdges = true;
 
     // Loops made for earlier fills of this triangulator, handed out again by FindLoops.
     private readonly List<EdgeLoop> spareLoops = [];
@@ -61,6 +65,7 @@ public sealed partial class Triangulator : ITriangulator
     {
         Triangulator triangulator = reused ??= new Triangulator([], [], Vector3.UnitY);
         triangulator.Load(points, edges, planeNormal);
+        triangulator.recordTriangleEdges = false;
         triangulator.FindLoops();
         triangulator.FindConcavities();
         triangulator.PrepareDuplicateEdges();
@@ -75,17 +80,28 @@ public sealed partial class Triangulator : ITriangulator
     private void Load(IReadOnlyList<Vector3> points, IReadOnlyList<int> edges, Vector3 planeNormal)
     {
         this.points.Clear();
-        for (int i = 0; i < points.Count; i++) this.points.Add(points[i]);
+        if (points is List<Vector3> pointList) this.points.AddRange(CollectionsMarshal.AsSpan(pointList));
+        else for (int i = 0; i < points.Count; i++) this.points.Add(points[i]);
 
         // A trailing half edge would make every later edge slot odd and mix edge numbers up; it is not an edge anyway.
         int edgeInts = edges.Count & ~1;
         this.edges.Clear();
         bool indicesValid = true;
-        for (int i = 0; i < edgeInts; i++)
+        if (edges is List<int> edgeList)
         {
-            int pointIndex = edges[i];
-            if ((uint)pointIndex >= (uint)points.Count) indicesValid = false;
-            this.edges.Add(pointIndex);
+            ReadOnlySpan<int> given = CollectionsMarshal.AsSpan(edgeList)[..edgeInts];
+            uint pointCount = (uint)points.Count;
+            foreach (int pointIndex in given) indicesValid &= (uint)pointIndex < pointCount;
+            this.edges.AddRange(given);
+        }
+        else
+        {
+            for (int i = 0; i < edgeInts; i++)
+            {
+                int pointIndex = edges[i];
+                if ((uint)pointIndex >= (uint)points.Count) indicesValid = false;
+                this.edges.Add(pointIndex);
+            }
         }
         if (!indicesValid)
         {
@@ -102,6 +118,7 @@ public sealed partial class Triangulator : ITriangulator
 
     public void Fill(out int[] newEdges, out int[] newTriangles, out int[] newTriangleEdges)
     {
+        recordTriangleEdges = true;
         FindLoops();
         FindConcavities();
         PrepareDuplicateEdges();

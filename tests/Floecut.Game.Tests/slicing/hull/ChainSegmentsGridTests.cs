@@ -21,6 +21,7 @@ public sealed class ChainSegmentsGridTests
             { "three loops, one inside another, shuffled", Shuffle([.. Ring(120, 2f, Vector3.Zero, random), .. Ring(60, 0.5f, new(0, 0.2f, 0), random), .. Ring(80, 0.7f, new(0, 0, 4), random)], random) },
             { "lattice starts tie at equal distances", Lattice(300, random) },
             { "random soup", Soup(250, 1f, random) },
+            { "ends scattered round the next start, often across a cell side", Shuffle(Scatter(Ring(300, 1f, Vector3.Zero, random), 0.02f, random), random) },
             { "zero-length segments among a ring", Shuffle([.. Ring(60, 1f, Vector3.Zero, random), .. Repeat(new Vector3(0.3f, 0.1f, 0.2f), 20)], random) },
             { "every start in one point", Repeat(new Vector3(1, 2, 3), 40) },
             { "ends far outside the starts", [.. Ring(50, 1f, Vector3.Zero, random), new(0, 0, 0), new(0, 900, -700), new(0.5f, 0, 0), new(0, -1e6f, 3e5f)] },
@@ -103,6 +104,14 @@ public sealed class ChainSegmentsGridTests
     {
         var segments = new Vector3[2 * n];
         for (int k = 0; k < 2 * n; k++) segments[k] = size * new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle());
+        return segments;
+    }
+
+    /// <summary>Moves every end up to <paramref name="reach"/> along each axis, so joints no longer sit in the end's own cell.</summary>
+    private static Vector3[] Scatter(Vector3[] segments, float reach, Random random)
+    {
+        for (int k = 1; k < segments.Length; k += 2)
+            segments[k] += reach * new Vector3(2f * random.NextSingle() - 1f, 2f * random.NextSingle() - 1f, 2f * random.NextSingle() - 1f);
         return segments;
     }
 
