@@ -69,9 +69,12 @@ public sealed class EdgeSmoothing : IDisposable
         EndTextureMode();
         int width = _target.Texture.Width, height = _target.Texture.Height;
         BeginShaderMode(_shader);
+        // The pass covers every pixel with an opaque colour: blending would only read the back buffer for nothing.
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom row first: the negative height turns the picture upright.
         DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
         EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     private bool EnsureTarget(int width, int height)

@@ -122,6 +122,8 @@ internal static class ShaderSources
     // wider blend is dropped when it would leave the local range, which keeps thin lines and corners. Flat areas
     // leave early with their own colour, so ice texture, water sparkles and far haze stay as drawn.
     // Alpha is written as 1: blended layers leave the texture's alpha below 1, and the window must not show it.
+    // The neighbours are read whole texels at a time (texelFetch, no filtering, the cheapest read for a software
+    // renderer); only the taps along the edge fall between texels and are filtered.
     public const string EdgeSmoothingFragment = """
         #version 330
         in vec2 fragTexCoord; in vec4 fragColor; out vec4 finalColor;
@@ -129,12 +131,15 @@ internal static class ShaderSources
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         void main() {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 at = ivec2(uv * vec2(size));
+            ivec2 last = size - 1;
+            vec3 m = texelFetch(texture0, at, 0).rgb;
             float lm = dot(m, toLuma);
-            float nw = dot(textureOffset(texture0, uv, ivec2(-1, -1)).rgb, toLuma);
-            float ne = dot(textureOffset(texture0, uv, ivec2(1, -1)).rgb, toLuma);
-            float sw = dot(textureOffset(texture0, uv, ivec2(-1, 1)).rgb, toLuma);
-            float se = dot(textureOffset(texture0, uv, ivec2(1, 1)).rgb, toLuma);
+            float nw = dot(texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb, toLuma);
+            float ne = dot(texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb, toLuma);
+            float sw = dot(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb, toLuma);
+            float se = dot(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb, toLuma);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
