@@ -20,6 +20,7 @@ namespace Floecut.Desktop.Tests.Rendering;
 /// caught exactly. Only runs when FLOECUT_MOMENT_SHOTS names a folder and a display is there (under xvfb-run);
 /// otherwise it is reported as skipped. It checks nothing about the look: that is for the eye.
 /// </summary>
+[Collection(InProcessWindowCollection.Name)]
 public sealed class MomentShots
 {
     public const string FolderVariable = "FLOECUT_MOMENT_SHOTS";
