@@ -28,7 +28,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Set to 1 to draw as fast as possible (frame-time measurements); otherwise frames are paced.</summary>
     public const string UncappedVariable = "FLOECUT_UNCAPPED";
 
-    /// <summary>Set to 0 to open the window without multisampling (frame-time comparisons); edges then show steps.</summary>
+    /// <summary>
+    /// Edges are smoothed by a pass over the finished world; set to 1 for a multisampled window instead, or to 0 for
+    /// neither (frame-time comparisons; edges then show steps).
+    /// </summary>
     public const string MultisampleVariable = "FLOECUT_MSAA";
 
     private const int DefaultFrameRate = 60;
@@ -49,6 +52,8 @@ public sealed class DesktopHost : IDisposable
     private readonly bool _uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
     private readonly FramePacer _pacer = new();
     private readonly FrameSplit _split = FrameSplit.FromEnvironment(WorldRenderer.SplitParts);
+    private readonly EdgeSmoothingMode _smoothingMode = EdgeSmoothing.ModeFrom(Environment.GetEnvironmentVariable(MultisampleVariable));
+    private EdgeSmoothing? _smoothing;
 
     public DesktopHost(HostOptions options)
     {
@@ -69,7 +74,7 @@ public sealed class DesktopHost : IDisposable
         var rasterising = new Task<Task<UiFontGlyphs?>>(UiFont.RasteriseAsync);
         var sound = new Task<AudioDevice>(AudioDevice.Open);
         StartOnWorkers(warming, opening, preparing, rasterising, sound);
-        OpenWindow(options.WindowWidth, options.WindowHeight);
+        OpenWindow(options.WindowWidth, options.WindowHeight, _smoothingMode == EdgeSmoothingMode.Multisample);
         _runtime = preparing.GetAwaiter().GetResult();
         _settings = opening.GetAwaiter().GetResult();
         _runtime.SetService<ISettingsStore>(_settings);
@@ -129,10 +134,20 @@ public sealed class DesktopHost : IDisposable
         _split.Mark(WorldRenderer.SplitUpdate);
 
         BeginDrawing();
-        ClearBackground(Palette.SkyHorizon);
+        int width = GetScreenWidth(), height = GetScreenHeight();
+        // The world goes into the smoothing pass's texture, which then covers the whole window; without the pass
+        // it is drawn straight into the window. The first frame is the loading screen, which covers the world, so
+        // the world's renderer and the pass are made for the second.
+        if (!first && _smoothingMode == EdgeSmoothingMode.PostPass) _smoothing ??= new EdgeSmoothing();
+        if (_smoothing?.BeginWorld(width, height) != true) ClearBackground(Palette.SkyHorizon);
         Camera? camera = _runtime.TryGet<CameraSystem>()?.Main;
         ViewCamera view = camera is not null ? ViewCamera.Of(camera) : ViewCamera.Default;
-        if (!first) (_world ??= new WorldRenderer(_textures) { Split = _split }).Draw(_runtime, view, GetScreenWidth(), GetScreenHeight());
+        if (!first)
+        {
+            (_world ??= new WorldRenderer(_textures) { Split = _split }).Draw(_runtime, view, width, height);
+            _smoothing?.EndWorld();
+        }
+        _split.Mark(WorldRenderer.SplitSmooth);
         _ui.DrawCanvases(_runtime, GetScreenHeight());
         _runtime.RunGui();
         _ui.DrawLabels(_runtime);
@@ -155,10 +170,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The game's target frame rate (a non-positive one means the display's pace, 60 here); 0 runs flat out.</summary>
     private int FrameRate => _uncapped ? 0 : _runtime.Clock.TargetFrameRate > 0 ? _runtime.Clock.TargetFrameRate : DefaultFrameRate;
 
-    private static void OpenWindow(int width, int height)
+    private static void OpenWindow(int width, int height, bool multisampled)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags multisample = Environment.GetEnvironmentVariable(MultisampleVariable) == "0" ? 0 : ConfigFlags.Msaa4xHint;
+        ConfigFlags multisample = multisampled ? ConfigFlags.Msaa4xHint : 0;
         SetConfigFlags(ConfigFlags.ResizableWindow | multisample | ConfigFlags.VSyncHint);
         InitWindow(width, height, "Floecut");
         SetTargetFPS(0); // the host paces frames itself (FramePacer)
@@ -220,7 +235,9 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _ui.Dispose();
         _font.Dispose();
+        _smoothing?.Dispose();
         _world?.Dispose();
         _textures.Dispose();
         _audio.Dispose();

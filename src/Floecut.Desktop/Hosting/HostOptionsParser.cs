@@ -29,7 +29,8 @@ public static class HostOptionsParser
           DISPLAY             the X display the window opens on; without one the game exits with code 3
           FLOECUT_UNCAPPED=1  draw frames flat out instead of at the game's frame rate (for timing)
           FLOECUT_FRAME_SPLIT=1  print where frames 400-1000 spent their time (or FIRST-LAST)
-          FLOECUT_MSAA=0      open the window without multisampling (steppy edges, cheaper frames on software GL)
+          FLOECUT_MSAA=1      smooth edges with a multisampled window instead of a pass over the picture
+          FLOECUT_MSAA=0      no edge smoothing at all (steppy edges, for frame-time comparisons)
           XDG_DATA_HOME       the user's data folder is $XDG_DATA_HOME/floecut when this is an absolute path
 
         Files:

@@ -116,4 +116,54 @@ internal static class ShaderSources
             finalColor = vec4(applyFog(c, d), colDiffuse.a);
         }
         """;
+
+    // Edge smoothing for the finished world picture: where the corners around a pixel differ enough in brightness
+    // there is an edge; the pixel is blended with texels along the edge's direction (never across it), and the
+    // wider blend is dropped when it would leave the local range, which keeps thin lines and corners. Flat areas
+    // leave early with their own colour, so ice texture, water sparkles and far haze stay as drawn.
+    // Alpha is written as 1: blended layers leave the texture's alpha below 1, and the window must not show it.
+    // The neighbours are read whole texels at a time (texelFetch, no filtering, the cheapest read for a software
+    // renderer); only the taps along the edge fall between texels and are filtered.
+    public const string EdgeSmoothingFragment = """
+        #version 330
+        in vec2 fragTexCoord; in vec4 fragColor; out vec4 finalColor;
+        uniform sampler2D texture0; uniform vec2 texel;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        void main() {
+            vec2 uv = fragTexCoord;
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 at = ivec2(uv * vec2(size));
+            ivec2 last = size - 1;
+            vec3 m = texelFetch(texture0, at, 0).rgb;
+            float lm = dot(m, toLuma);
+            float nw = dot(texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb, toLuma);
+            float ne = dot(texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb, toLuma);
+            float sw = dot(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb, toLuma);
+            float se = dot(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb, toLuma);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 0.0078125);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = dot(b, toLuma);
+            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+        }
+        """;
+
+    // A rounded panel from its signed distance: texture coordinates are pixels from the panel's centre, and the
+    // outline's distance, less half a pixel, fades the edge over one pixel.
+    public const string RoundedPanelFragment = """
+        #version 330
+        in vec2 fragTexCoord; in vec4 fragColor; out vec4 finalColor;
+        uniform vec2 halfSize; uniform float radius;
+        void main() {
+            vec2 q = abs(fragTexCoord) - halfSize + radius;
+            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
+            finalColor = vec4(fragColor.rgb, fragColor.a * clamp(0.5 - d, 0.0, 1.0));
+        }
+        """;
 }

@@ -11,17 +11,16 @@ namespace Floecut.Desktop.Rendering;
 /// Draws the UI canvases (images, rounded panels, progress fills, text) from the event system's draw list, and
 /// afterwards the immediate-mode labels. The engine's UI space has y up from the bottom; the window's y runs down.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     /// <summary>Label size when an immediate-mode style leaves it to the host.</summary>
     public const int DefaultLabelSize = 28;
-
-    private const int CornerSegments = 10;
 
     private readonly UiFont _font;
     private readonly SpriteTextures _textures;
     private readonly List<UiDrawItem> _items = new(128);
     private readonly TextLines _lines = new();
+    private readonly SmoothPanels _panels = new();
     private float[] _lineWidths = new float[4];
 
     public UiRenderer(UiFont font, SpriteTextures textures)
@@ -69,7 +68,7 @@ public sealed class UiRenderer
         var inset = new ScreenRect(box.X + margin, top, MathF.Max(0f, box.Width - 2f * margin), MathF.Max(0f, box.Height));
         Vector2 at = TextPlacement.Place(inset.X + pad, inset.Y + pad, MathF.Max(0f, inset.Width - 2f * pad), inset.Height, measured, label.Alignment);
         var card = new Rectangle(at.X - pad, at.Y - pad, measured.X + 2f * pad, measured.Y + 2f * pad);
-        DrawRectangleRounded(card, 0.5f, CornerSegments, new Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(150f * label.TextColor.A)));
+        _panels.Draw(card, 0.5f, new Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(150f * label.TextColor.A)));
         DrawTextEx(_font.Font, label.Text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, WorldRenderer.ToRaylib(label.TextColor));
     }
 
@@ -94,7 +93,7 @@ public sealed class UiRenderer
         }
         float shortSide = MathF.Min(r.Width, r.Height);
         if (item.CornerRadius > 0f && shortSide > 0f)
-            DrawRectangleRounded(ToRectangle(r), MathF.Min(1f, 2f * item.CornerRadius / shortSide), CornerSegments, tint);
+            _panels.Draw(ToRectangle(r), MathF.Min(1f, 2f * item.CornerRadius / shortSide), tint);
         else
             DrawRectangleRec(ToRectangle(r), tint);
     }
@@ -138,4 +137,6 @@ public sealed class UiRenderer
     }
 
     private static Rectangle ToRectangle(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public void Dispose() => _panels.Dispose();
 }

@@ -40,16 +40,17 @@ public sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>The parts of a frame as the host times them (see <see cref="FrameSplit"/>); the world marks its own.</summary>
-    public static readonly string[] SplitParts = ["update", "gather", "meshes", "sea", "blended", "ui", "present", "after"];
+    public static readonly string[] SplitParts = ["update", "gather", "meshes", "sea", "blended", "smooth", "ui", "present", "after"];
 
     public const int SplitUpdate = 0;
     public const int SplitGather = 1;
     public const int SplitMeshes = 2;
     public const int SplitSea = 3;
     public const int SplitBlended = 4;
-    public const int SplitUi = 5;
-    public const int SplitPresent = 6;
-    public const int SplitAfter = 7;
+    public const int SplitSmooth = 5;
+    public const int SplitUi = 6;
+    public const int SplitPresent = 7;
+    public const int SplitAfter = 8;
 
     /// <summary>Where the world's drawing marks its parts; a disabled one unless the host times frames.</summary>
     public FrameSplit Split { get; init; } = new(null, TextWriter.Null);

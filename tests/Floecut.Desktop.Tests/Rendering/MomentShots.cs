@@ -20,6 +20,7 @@ namespace Floecut.Desktop.Tests.Rendering;
 /// caught exactly. Only runs when FLOECUT_MOMENT_SHOTS names a folder and a display is there (under xvfb-run);
 /// otherwise it is reported as skipped. It checks nothing about the look: that is for the eye.
 /// </summary>
+[Collection(InProcessWindowCollection.Name)]
 public sealed class MomentShots
 {
     public const string FolderVariable = "FLOECUT_MOMENT_SHOTS";
@@ -137,6 +138,7 @@ public sealed class MomentShots
         private readonly UiFont _font = new();
         private WorldRenderer? _world;
         private UiRenderer? _ui;
+        private EdgeSmoothing? _smoothing;
 
         public void Shoot(Simulation sim, string name)
         {
@@ -144,11 +146,15 @@ public sealed class MomentShots
             _ui ??= new UiRenderer(_font, _textures) { SpriteLookup = SpriteLibrary.Find };
             Runtime runtime = sim.Runtime;
             runtime.Get<ScreenMetrics>().SetSize(GetScreenWidth(), GetScreenHeight());
+            // Smoothed as the game smooths it, unless FLOECUT_MSAA=0 asks for the raw picture to compare with.
+            if (EdgeSmoothing.ModeFrom(Environment.GetEnvironmentVariable(DesktopHost.MultisampleVariable)) == EdgeSmoothingMode.PostPass)
+                _smoothing ??= new EdgeSmoothing();
             BeginDrawing();
-            ClearBackground(Color.SkyBlue);
+            if (_smoothing?.BeginWorld(GetScreenWidth(), GetScreenHeight()) != true) ClearBackground(Color.SkyBlue);
             Engine.Cameras.Camera? camera = runtime.TryGet<CameraSystem>()?.Main;
             ViewCamera view = camera is not null ? ViewCamera.Of(camera) : ViewCamera.Default;
             _world.Draw(runtime, view, GetScreenWidth(), GetScreenHeight());
+            _smoothing?.EndWorld();
             _ui.DrawCanvases(runtime, GetScreenHeight());
             runtime.RunGui();
             _ui.DrawLabels(runtime);
@@ -159,6 +165,8 @@ public sealed class MomentShots
 
         public void Dispose()
         {
+            _ui?.Dispose();
+            _smoothing?.Dispose();
             _font.Dispose();
             _world?.Dispose();
             _textures.Dispose();
