@@ -74,6 +74,7 @@ public sealed partial class FastHull
     /// normal) takes the side of the first one seen; copies on a smooth surface, such as a sphere's pole, keep theirs.
     /// True when a side changed.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool GiveNearDuplicatesOneSide(bool[] vertexAbovePlane)
     {
         if (normals is null) return false;
@@ -107,6 +108,7 @@ public sealed partial class FastHull
     /// hull's equality distance of it; the first copy's crossing stands, and a later copy whose crossing lies apart
     /// from it takes it over. Copies that already agree keep their own points.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ShareNearDuplicateCrossings(Span<TriangleCrossing> crossings, ReadOnlySpan<Vector3> positions)
     {
         NearDuplicateGrid grid = nearDuplicateScratch ??= new NearDuplicateGrid();
