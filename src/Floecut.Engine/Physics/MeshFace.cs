@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Floecut.Engine.Physics;
@@ -38,6 +39,7 @@ internal sealed class MeshFace
     /// True when a body-frame point lies within <paramref name="reach"/> of an open edge: one where the surface bends
     /// away or ends, as opposed to a seam where the mesh carries on flat.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool NearOpenEdge(Vector3 point, float reach)
     {
         for (int i = 0; i < _corners.Length; i++)
@@ -52,6 +54,7 @@ internal sealed class MeshFace
     }
 
     /// <summary>Two-sided ray test in the body's frame: the ray parameter where it crosses the polygon.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Raycast(Vector3 origin, Vector3 direction, out float distance)
     {
         distance = 0f;

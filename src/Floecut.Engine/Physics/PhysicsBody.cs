@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Floecut.Engine.Core;
 using Floecut.Engine.Mathematics;
 using Jitter2;
@@ -222,6 +223,7 @@ internal sealed class PhysicsBody
     public static JQuaternion ToJitter(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 
     /// <summary>The transform that takes a collider's own space into this body's frame (scale included).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Matrix4x4 PoseOf(Collider collider)
     {
         if (collider.Transform == Transform) return Matrix4x4.CreateScale(Transform.LossyScale);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Floecut.Engine.Core;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -135,6 +136,7 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
     }
 
     /// <summary>Builds the shapes of colliders added or changed since the last step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyPending()
     {
         for (int i = 0; i < _bodies.Count; i++) QueueStale(_bodies[i]);
@@ -152,6 +154,7 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
     }
 
     /// <summary>Queues colliders whose size, scale or mesh changed without telling (in-place mesh edits, scaling).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void QueueStale(PhysicsBody body)
     {
         List<Collider> colliders = body.Colliders;
@@ -163,6 +166,7 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
     }
 
     /// <summary>True when the collider's shapes match its pose in the body, after resizing them in place if it moved.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool FitsPose(Collider collider)
     {
         PhysicsBody body = collider.Body!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Floecut.Engine.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -31,6 +32,7 @@ internal sealed class RaycastQuery
         _pre = Test;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Nearest(DynamicTree tree, Ray ray, float maxDistance, int layerMask, out RaycastHit hit)
     {
         _all = null;
@@ -62,6 +64,7 @@ internal sealed class RaycastQuery
         hits.RemoveRange(kept, hits.Count - kept);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Run(DynamicTree tree, Ray ray, float maxDistance, int layerMask)
     {
         _found = false;
@@ -83,6 +86,7 @@ internal sealed class RaycastQuery
         public int Compare(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Test(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape.ShapeId, out Collider? collider)) return false;
@@ -106,6 +110,7 @@ internal sealed class RaycastQuery
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool HitConvex(RigidBodyShape shape, out float distance, out Vector3 normal)
     {
         JVector origin = _origin;
@@ -118,6 +123,7 @@ internal sealed class RaycastQuery
     }
 
     /// <summary>Two-sided test against a patch's faces in the body's frame; the normal faces the ray's origin.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool HitPatch(MeshPatchShape patch, out float distance, out Vector3 normal)
     {
         distance = 0f;

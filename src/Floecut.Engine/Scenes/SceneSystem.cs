@@ -126,6 +126,7 @@ public sealed class SceneSystem
 
     private void Apply(string name)
     {
+        bool replacing = ActiveScene is not null;
         UnloadAll();
         int index = _registry.FindIndex(r => r.Name == name);
         var scene = new Scene(name, index);
@@ -146,6 +147,17 @@ public sealed class SceneSystem
         _runtime.Clock.SceneLoaded();
         foreach (GameObject root in scene.RootObjects.ToArray()) Lifecycle.WakeHierarchy(_runtime, root);
         SceneLoaded?.Invoke(scene);
+        if (replacing) CollectYoungObjects();
+    }
+
+    /// <summary>
+    /// A load that replaces a scene leaves the last one's objects as garbage and the new one's as young survivors.
+    /// Collecting them in the load's own frame keeps that work out of the level's play, where it would land in
+    /// whatever frame happened to allocate next (a cut, most often: 2.5-5 ms in the level runner).
+    /// </summary>
+    private static void CollectYoungObjects()
+    {
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
     private void UnloadAll()

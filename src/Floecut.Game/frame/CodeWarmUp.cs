@@ -14,6 +14,9 @@ namespace Floecut.Game.Frame;
 /// Assemblies are compiled one after another on one worker, each once per process, in the order they were asked
 /// for: a host asks for what its first frame runs before the window opens and for the rest once that frame is out,
 /// so the bulk of the compiling does not compete with opening the window.
+/// The cut's loops (hull split, cap fill, collider build, ray tests) are marked for aggressive optimisation, so what
+/// is compiled here for them is final code: otherwise a launch's first twenty or so cuts would run quick, slow code
+/// until the runtime got round to recompiling it.
 /// </remarks>
 public static class CodeWarmUp
 {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Floecut.Engine.Physics;
 using Floecut.Game.Slicing;
+using Floecut.Game.Slicing.Hull;
 
 namespace Floecut.Game.Frame;
 
@@ -32,6 +33,7 @@ public static class CutWarmUp
         // A second cut across one piece, as a player's next cut would come.
         if (pieces.Count > 0) Cut(pieces[0], Vector3.UnitZ, pieces);
         foreach (GameObject piece in pieces) EngineObject.DestroyImmediate(piece);
+        FastHull.RehearseRarePaths();
         if (floe.IsAlive) EngineObject.DestroyImmediate(floe);
         Crack(crackTemplate);
     }

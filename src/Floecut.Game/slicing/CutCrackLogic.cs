@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Floecut.Engine.Particles;
 using Floecut.Engine.Physics;
 using Floecut.Engine.Randomness;
@@ -74,6 +75,7 @@ public sealed class CutCrackLogic : ListeningBehaviour
     /// Where the cut's vertical plane crosses the ice top: the first and last ice found along it. Coarse rays find
     /// both ends to within a step, then each end is halved in a few rays more; the cut's own frame pays for these.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool FindSeam(Vector3 onPlane, Vector3 along, out Vector3 from, out Vector3 to)
     {
         from = to = default;
@@ -91,6 +93,7 @@ public sealed class CutCrackLogic : ListeningBehaviour
     }
 
     /// <summary>The ice point nearest the water between an ice spot and a water spot along the seam.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 Edge(Vector3 onPlane, Vector3 along, float onIce, float overWater)
     {
         Probe(onPlane + along * onIce, out Vector3 best);

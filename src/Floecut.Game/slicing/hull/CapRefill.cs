@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -24,6 +25,7 @@ internal static class CapRefill
     /// Twice the area of the fill's triangles that turn against the plane normal by more than rounding (their height
     /// over their longest side exceeds the equality distance); 0 for a fill without folds.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float FoldedArea(IReadOnlyList<Vector3> points, ReadOnlySpan<int> triangles, Vector3 planeNormal)
     {
         Vector3 unit = HullMath.Normalize(planeNormal);
@@ -63,6 +65,7 @@ internal static class CapRefill
     /// For a cap that is made from its triangles alone: when the fill in <paramref name="triangles"/> folded, replaces it
     /// by the second fill and its seams, if that is to be taken.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RefillIfFolded(IReadOnlyList<Vector3> points, List<int> loops, Vector3 planeNormal, List<int> triangles)
     {
         float folded = FoldedArea(points, CollectionsMarshal.AsSpan(triangles), planeNormal);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Mathematics;
@@ -15,6 +16,7 @@ public sealed partial class FastHull
     /// the cap needs; null when there is nothing to fill. <paramref name="withShortSegments"/>, when not empty, are the
     /// crossings to chain again with the short segments kept should the first chaining come apart.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private CutFace? BuildCutFace(List<Vector3> edges, Vector3 planeNormal, UvMapper? uvMapper, ColorMapper? colorMapper, bool mayTouchItself,
         ReadOnlySpan<TriangleCrossing> withShortSegments)
     {
@@ -75,6 +77,7 @@ public sealed partial class FastHull
     /// Adds the cap to both halves after their side vertices: reversed on A, as filled on B. Cap vertices are never
     /// shared with the rim, so the rim stays a hard edge.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteCutFace(FastHull a, FastHull b, CutFace face, Vector3 planeNormal)
     {
         int count = face.PointCount;
@@ -127,6 +130,7 @@ public sealed partial class FastHull
     /// dropped. The nearest start is looked up in a grid where there are enough segments, with the same choice as the
     /// full scan of <see cref="ChainSegmentsByScan"/>: the joints of neighbouring triangles are near, not always equal.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void ChainSegments(Span<Vector3> segments, int edgeCount, List<Vector3> points, List<int> outline)
     {
         if (!SegmentStartGrid.TryBuild(segments, edgeCount, out SegmentStartGrid grid))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -20,6 +21,7 @@ public sealed partial class FastHull
     /// corners over both sides (a cut along an earlier cut's face, whose pieces of face would have to be stitched back
     /// together by a cap of their own). False when nothing had to move: that split stands as it is.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool MoveFlatFacesToTheirSide(bool keptA, bool keptB, Vector3 planeNormal, bool[] vertexAbovePlane)
     {
         FlatFaceSides sides = flatFaceScratch ??= new FlatFaceSides();

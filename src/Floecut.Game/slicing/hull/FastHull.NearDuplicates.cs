@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -10,12 +11,70 @@ public sealed partial class FastHull
     [ThreadStatic] private static Dictionary<Vector3, (bool Above, Vector3 Normal)>? sharedSideScratch;
 
     /// <summary>
+    /// Runs this thread's rarely taken repair paths once on a tiny made-up outline: near-duplicate corners and
+    /// crossings, and a cap loop through one point twice. Their lookups and sorts are generic code the runtime only
+    /// compiles on first use, several milliseconds of it, which would otherwise fall on the first cut that needs them.
+    /// </summary>
+    /// <remarks>Not optimised: inlined here, the lookups would leave their own copies uncompiled.</remarks>
+    [MethodImpl(MethodImplOptions.NoOptimization | MethodImplOptions.NoInlining)]
+    internal static void RehearseRarePaths()
+    {
+        NearDuplicateGrid grid = nearDuplicateScratch ??= new NearDuplicateGrid();
+        Dictionary<Vector3, (bool Above, Vector3 Normal)> sides = sharedSideScratch ??= [];
+        Dictionary<(Vector3, Vector3), Vector3> shared = sharedCrossingScratch ??= [];
+        FlatFaceSides flat = flatFaceScratch ??= new FlatFaceSides();
+        // A fan of two lobes meeting at the origin, chained into one loop; long enough to be sorted the long way.
+        const int lobeCorners = 10;
+        Span<Vector3> points = stackalloc Vector3[2 * lobeCorners + 1];
+        var outline = new List<int>(4 * (lobeCorners + 1));
+        for (int lobe = 0; lobe < 2; lobe++)
+        {
+            outline.Add(0);
+            for (int k = 0; k < lobeCorners; k++)
+            {
+                int index = 1 + lobe * lobeCorners + k;
+                float angle = (lobe + k / (float)lobeCorners) * MathF.PI;
+                points[index] = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                outline.Add(index);
+                outline.Add(index);
+            }
+            outline.Add(0);
+        }
+        for (int i = 0; i < points.Length; i++)
+        {
+            Vector3 corner = grid.Representative(points[i]);
+            if (!sides.TryGetValue(corner, out _)) sides.Add(corner, (true, Vector3.UnitY));
+            (Vector3, Vector3) edge = (corner, points[(i + 1) % points.Length]);
+            if (!shared.TryGetValue(edge, out _)) shared.Add(edge, corner);
+            flat.Add(corner, i % 2 == 0);
+        }
+        grid.Clear();
+        sides.Clear();
+        shared.Clear();
+        flat.Clear();
+        OutlineRepair.Mend(points, outline, Vector3.UnitY);
+        RehearseEarLanes(points);
+    }
+
+    [MethodImpl(MethodImplOptions.NoOptimization | MethodImplOptions.NoInlining)]
+    private static void RehearseEarLanes(ReadOnlySpan<Vector3> points)
+    {
+        if (!Vector.IsHardwareAccelerated) return;
+        int lanes = Vector<float>.Count;
+        Span<float> xs = stackalloc float[lanes], ys = stackalloc float[lanes], zs = stackalloc float[lanes];
+        Span<int> corners = stackalloc int[lanes];
+        for (int k = 0; k < lanes; k++) (xs[k], ys[k], zs[k], corners[k]) = (points[k % points.Length].X, 0f, points[k % points.Length].Z, k);
+        new EarLanes(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, 0, 1, 2).AnyInside(xs, ys, zs, corners);
+    }
+
+    /// <summary>
     /// Copies of one corner (an earlier rim on the side and on the cap, a rounding step apart) that lie all but in the
     /// plane can fall on different sides of it; the side then cuts the rim at the corner and the cap somewhere along
     /// it, and the piece opens between the two. Each copy within the flat tolerance across a hard edge (another
     /// normal) takes the side of the first one seen; copies on a smooth surface, such as a sphere's pole, keep theirs.
     /// True when a side changed.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool GiveNearDuplicatesOneSide(bool[] vertexAbovePlane)
     {
         if (normals is null) return false;
@@ -49,6 +108,7 @@ public sealed partial class FastHull
     /// hull's equality distance of it; the first copy's crossing stands, and a later copy whose crossing lies apart
     /// from it takes it over. Copies that already agree keep their own points.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ShareNearDuplicateCrossings(Span<TriangleCrossing> crossings, ReadOnlySpan<Vector3> positions)
     {
         NearDuplicateGrid grid = nearDuplicateScratch ??= new NearDuplicateGrid();

@@ -25,6 +25,7 @@ public sealed partial class FastHull
     // A vertex this close to the plane may make the cut face touch itself, and the cap's loops are mended.
     private const float touchingDistance = 10f * flatTolerance;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Split(Vector3 localPointOnPlane, Vector3 localPlaneNormal, bool fillCut, UvMapper? uvMapper,
         ColorMapper? colorMapper, out IHull resultA, out IHull resultB)
     {
@@ -63,6 +64,7 @@ public sealed partial class FastHull
     }
 
     /// <summary>The halves for the counted split: cap, both halves written in place, validation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (FastHull A, FastHull B) BuildHalves(SplitLayout layout, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
         ReadOnlySpan<TriangleCrossing> crossings, List<Vector3> cutEdges, Vector3 normal, bool fillCut, UvMapper? uvMapper,
         ColorMapper? colorMapper)
@@ -100,6 +102,7 @@ public sealed partial class FastHull
     /// Classifies every vertex once (on the plane counts as above, NaN as below) and numbers it within its half, keeping
     /// the order. The returned arrays are per-thread scratch and may be longer than the vertex count.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal SplitLayout ClassifyVertices(Vector3 pointOnPlane, Vector3 planeNormal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap)
     {
         int count = vertices.Length;
@@ -168,6 +171,7 @@ public sealed partial class FastHull
     /// vertex's side and two on the other, all keeping the original winding. The vertices must be numbered
     /// (<see cref="ClassifyVertices"/>, <see cref="NumberVertices"/>); crossings, segments and lists are per-thread scratch.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CrossTriangles(ref SplitLayout layout, bool[] vertexAbovePlane, Vector3 pointOnPlane, Vector3 planeNormal,
         out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges, bool capped = false)
     {
@@ -294,6 +298,7 @@ public sealed partial class FastHull
     /// Replaces the crossing on the edge from <paramref name="below"/> to <paramref name="above"/> by the one cut
     /// from the end above when the two lie apart; <paramref name="scalar"/> stays measured from the end below.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool AgreeWithAbove(ref Vector3 crossing, ref float scalar, Vector3 above, Vector3 below, Vector3 pointOnPlane, Vector3 planeNormal)
     {
         float fromAbove = HullMath.CrossingScalar(HullMath.Dot(planeNormal, pointOnPlane - above), HullMath.Dot(planeNormal, below - above));
@@ -308,6 +313,7 @@ public sealed partial class FastHull
     /// Each straddling triangle's cut segment, running counter-clockwise about the normal on the cap. Segments shorter
     /// than the hull's equality distance are left out unless <paramref name="keepShort"/>; true when one was.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool CollectCutSegments(ReadOnlySpan<TriangleCrossing> crossings, List<Vector3> cutEdges, bool keepShort)
     {
         cutEdges.Clear();
@@ -321,6 +327,7 @@ public sealed partial class FastHull
     }
 
     /// <summary>False when the segment is shorter than the hull's equality distance and left out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool AddCutSegment(List<Vector3> cutEdges, Vector3 start, Vector3 end, bool keepShort)
     {
         if (start == end) return true;
@@ -334,6 +341,7 @@ public sealed partial class FastHull
     /// Every original vertex and its channels, to its own slot in its half. The numbering keeps the order, so each run
     /// of vertices on one side is one block copy.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteVertices(FastHull a, FastHull b, bool[] vertexAbovePlane, int[] oldToNewVertexMap)
     {
         ReadOnlySpan<int> runs = FindSideRuns(vertexAbovePlane.AsSpan(0, vertices.Length));
@@ -345,6 +353,7 @@ public sealed partial class FastHull
     }
 
     /// <summary>The first vertex of every run of vertices on one side, then the vertex count; per-thread scratch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static ReadOnlySpan<int> FindSideRuns(ReadOnlySpan<bool> vertexAbovePlane)
     {
         int[] runs = runScratch ??= new int[64];
@@ -388,6 +397,7 @@ public sealed partial class FastHull
     /// The two fresh vertices of every straddling triangle, the same pair in both halves, first the one towards cw.
     /// Never shared with a neighbour that makes the same point.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteCrossingVertices(FastHull a, FastHull b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
     {
         Span<Vector3> toA = a.vertices.AsSpan(layout.AboveVertices, 2 * crossings.Length);
@@ -404,6 +414,7 @@ public sealed partial class FastHull
     }
 
     /// <summary>The triangle lists the counting pass wrote, into the halves ahead of any cap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WriteTriangles(FastHull a, FastHull b, SplitLayout layout)
     {
         indexScratchA.AsSpan(0, layout.IndicesA).CopyTo(a.indices);

@@ -86,6 +86,7 @@ public sealed partial class FastHull : IHull
 
     public bool IsEmpty => !isValid || vertices.Length < 3 || indices.Length < 3;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Mesh? GetMesh()
     {
         if (!isValid) return null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -38,6 +39,7 @@ internal sealed class NearDuplicateGrid
     /// The first position recorded that equals <paramref name="position"/>; records it when there is none. A position
     /// too far out for the cells is its own representative.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 Representative(Vector3 position)
     {
         if (!InCells(position)) return position;
@@ -48,6 +50,7 @@ internal sealed class NearDuplicateGrid
     }
 
     /// <summary>The index of the first recorded position equal to <paramref name="position"/>, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int IndexOf(Vector3 position)
     {
         // NaN or infinite positions equal nothing, not even themselves.

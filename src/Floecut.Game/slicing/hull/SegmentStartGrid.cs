@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Floecut.Game.Slicing.Hull;
 
@@ -43,6 +44,7 @@ internal sealed class SegmentStartGrid
     /// Indexes the start points of the <paramref name="edgeCount"/> (start, end) pairs; false (use the plain scan)
     /// when there are few segments or some coordinate is not a moderate finite number.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool TryBuild(ReadOnlySpan<Vector3> segments, int edgeCount, out SegmentStartGrid grid)
     {
         grid = cached ??= new SegmentStartGrid();
@@ -50,6 +52,7 @@ internal sealed class SegmentStartGrid
         return grid.Build(segments, edgeCount);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Build(ReadOnlySpan<Vector3> segments, int edgeCount)
     {
         Vector3 min = new(float.PositiveInfinity);
@@ -113,6 +116,7 @@ internal sealed class SegmentStartGrid
     private static int CellsAlong(float extent, float size) => (int)MathF.Min(extent / size, 1e8f) + 1;
 
     /// <summary>Counting sort of the segments into their cells.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Fill(ReadOnlySpan<Vector3> segments, int edgeCount)
     {
         int cells = columns * rows;
@@ -193,6 +197,7 @@ internal sealed class SegmentStartGrid
     /// The position of the start nearest <paramref name="end"/> among the loop's first segment
     /// (<paramref name="start"/>, which wins ties) and the segments still in the grid.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int FindNearest(Vector3 end, int start, ReadOnlySpan<Vector3> segments)
     {
         int nearest = start;
@@ -238,6 +243,7 @@ internal sealed class SegmentStartGrid
     private static int ClampOutside(float index, int count) =>
         index < 0f ? -1 : index >= count ? count : (int)index;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ScanRing(Vector3 end, int cu, int cv, int ring, ref int nearest, ref float best)
     {
         int rowFrom = Math.Max(cv - ring, 0);
@@ -258,6 +264,7 @@ internal sealed class SegmentStartGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ScanCell(Vector3 end, int cell, ref int nearest, ref float best)
     {
         int from = cellStart[cell];

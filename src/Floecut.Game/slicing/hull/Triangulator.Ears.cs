@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Floecut.Engine.Mathematics;
 
@@ -7,6 +8,7 @@ namespace Floecut.Game.Slicing.Hull;
 public sealed partial class Triangulator
 {
     /// <summary>Whether a concave corner of the same loop, other than the ear's own corners, lies inside the ear.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsTriangleOverlappingLoop(int first, int second, int third, EdgeLoop loop)
     {
         // Only concave corners are tested: a loop without any has nothing that could lie inside.
@@ -45,6 +47,7 @@ public sealed partial class Triangulator
     /// Joins the other loop whose concave corner inside the ear lies nearest the ear's first edge;
     /// <paramref name="bridgeNode"/> is the first node of the splice, which takes the ear's position.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool MergeLoops(int first, int second, int third, EdgeLoop loop, out int swallowedLoopIndex, out int bridgeNode)
     {
         if (!FindClosestPointInTriangle(first, second, third, loop, out int loopIndex, out int anchorNode))
@@ -65,6 +68,7 @@ public sealed partial class Triangulator
     /// The concave corner of another loop inside the ear nearest the line of its first edge, searched loop by loop and
     /// in position order, so that among equally near corners the first found wins. Gives the node whose edge starts there.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool FindClosestPointInTriangle(int first, int second, int third, EdgeLoop loop, out int loopIndex, out int anchorNode)
     {
         loopIndex = -1;

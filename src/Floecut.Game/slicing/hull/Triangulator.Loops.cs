@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Floecut.Engine.Diagnostics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -6,6 +7,7 @@ namespace Floecut.Game.Slicing.Hull;
 public sealed partial class Triangulator
 {
     /// <summary>Groups the input edges, in order, into loops; each loop closes when an edge returns to its first point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindLoops()
     {
         int edgeCount = originalEdgeCount / 2;
@@ -75,6 +77,7 @@ public sealed partial class Triangulator
     }
 
     /// <summary>Flags each corner from the start points of its own, the next and the one after that position.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindConcavities()
     {
         foreach (EdgeLoop loop in loops)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Floecut.Engine.Diagnostics;
 
@@ -61,6 +62,7 @@ public sealed partial class Triangulator : ITriangulator
     /// for this thread, so a split's cap allocates nothing here once the buffers have grown to size. The triangles are
     /// those <see cref="Fill"/> gives.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void FillTriangles(IReadOnlyList<Vector3> points, IReadOnlyList<int> edges, Vector3 planeNormal, List<int> newTriangles)
     {
         Triangulator triangulator = reused ??= new Triangulator([], [], Vector3.UnitY);
@@ -77,6 +79,7 @@ public sealed partial class Triangulator : ITriangulator
     }
 
     /// <summary>Takes a copy of the input, dropping whatever an earlier fill left.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Load(IReadOnlyList<Vector3> points, IReadOnlyList<int> edges, Vector3 planeNormal)
     {
         this.points.Clear();
@@ -133,6 +136,7 @@ public sealed partial class Triangulator : ITriangulator
     /// the same position after a success and moves on after a failure; a loop is given up after a whole pass from
     /// position 0 in which every candidate failed.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ClipEars()
     {
         for (int i = 0; i < loops.Count; i++)
@@ -204,6 +208,7 @@ public sealed partial class Triangulator : ITriangulator
     }
 
     /// <summary>Phase 2: whatever ear clipping could not finish is fanned out from position 1 without any test.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FanRemainingLoops()
     {
         foreach (EdgeLoop loop in loops)

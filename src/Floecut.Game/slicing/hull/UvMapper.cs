@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Floecut.Engine.Core;
 using Floecut.Engine.Mathematics;
 
@@ -22,6 +23,7 @@ public abstract class UvMapper : Behaviour
     /// horizontal), v completes the frame. Fills the tangents (w = 1 on side A, −1 on side B) and the raw
     /// coordinates, and returns the component-wise minimum and maximum of those coordinates.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected static void ProjectOntoCutPlane(IReadOnlyList<Vector3> points, Vector3 planeNormal,
         out Vector4[] tangentsA, out Vector4[] tangentsB, out Vector2[] coordinates, out Vector2 min, out Vector2 max)
     {

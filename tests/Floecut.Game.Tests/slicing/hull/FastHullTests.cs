@@ -2,6 +2,7 @@ using System.Numerics;
 using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Mathematics;
 using Floecut.Engine.Rendering;
+using Floecut.Game.Content.Meshes;
 using Floecut.Game.Slicing.Hull;
 
 namespace Floecut.Game.Tests.Slicing.Hull;
@@ -42,6 +43,30 @@ public sealed class FastHullTests
         Assert.True(trianglesA == a.Indices.Count / 3, $"{name}: A has {a.Indices.Count / 3}");
         Assert.True(trianglesB == b.Indices.Count / 3, $"{name}: B has {b.Indices.Count / 3}");
         Assert.True(segments == cut.Count / 2, $"{name}: {cut.Count / 2} segments");
+    }
+
+    [Fact]
+    public void RehearseRarePaths_BeforeARecutAlongTheFirstCut_LeavesItsPieceBitIdentical()
+    {
+        Mesh floe = FloeMeshes.All().Single(f => f.Name == "Floe Kidney").Mesh;
+        Vector3 middle = floe.Bounds.Center;
+
+        // A second cut all but along the first runs the near-duplicate repairs the rehearsal exercises.
+        (Vector3[] Vertices, int[] Triangles) Recut()
+        {
+            new FastHull(floe).Split(middle, Vector3.UnitX, true, new WorldUvMapper(), new SolidColorMapper(), out IHull a, out _);
+            a.Split(middle, Vector3.Normalize(new Vector3(1f, 0f, 1e-6f)), true, new WorldUvMapper(), new SolidColorMapper(),
+                out IHull a2, out IHull b2);
+            Mesh piece = (a2.IsEmpty ? b2 : a2).GetMesh()!;
+            return (piece.Vertices, piece.Triangles);
+        }
+
+        var before = Recut();
+        FastHull.RehearseRarePaths();
+        var after = Recut();
+
+        Assert.Equal(before.Vertices, after.Vertices);
+        Assert.Equal(before.Triangles, after.Triangles);
     }
 
     [Fact]
