@@ -21,12 +21,14 @@ public sealed partial class FastHull
         CutFace face = cutFaceScratch ??= new CutFace();
         face.Clear();
         List<Vector3> points = face.Points;
-        ChainSegments(CollectionsMarshal.AsSpan(edges), edges.Count / 2, points, face.Outline);
+        int segmentCount = edges.Count / 2;
+        ChainSegments(CollectionsMarshal.AsSpan(edges), segmentCount, points, face.Outline);
         // Where a vertex lies just off the plane, the triangles around it cut segments shorter than the hull's equality
         // distance, and a run of them left out opens a gap in the rim wider than the way back to a loop's start: the
-        // loop closes after two segments, a sliver, and the rest of the rim is chained past points the sides still use.
-        // Chained again with those segments, the outline follows the sides point for point.
-        if (!withShortSegments.IsEmpty && HasTwoPointLoop(face.Outline))
+        // loop closes early, after two segments (a sliver) or short of the segments past the gap, which are left over,
+        // and the rest of the rim is chained past points the sides still use. Chained again with those segments, the
+        // outline follows the sides point for point.
+        if (!withShortSegments.IsEmpty && (HasTwoPointLoop(face.Outline) || face.Outline.Count / 2 < segmentCount))
         {
             CollectCutSegments(withShortSegments, edges, keepShort: true);
             face.Clear();
