@@ -7,6 +7,7 @@ public sealed partial class FastHull
 {
     [ThreadStatic] private static FlatFaceSides? flatFaceScratch;
     [ThreadStatic] private static List<int>? flatSliverScratch;
+    [ThreadStatic] private static FlatFaceSides? movedVertexScratch;
 
     /// <summary>
     /// Distance from the plane, in local units, within which a vertex lies in it: the hull's own equality distance. A
@@ -63,6 +64,8 @@ public sealed partial class FastHull
         // Faces in the plane that all bound the solid on one side (an earlier cut's face, a wall) take everything lying in
         // the plane with them, slivers and rim copies included; only faces facing both ways sort the plane by corner.
         bool changed = false;
+        FlatFaceSides moved = movedVertexScratch ??= new FlatFaceSides();
+        moved.Clear();
         for (int i = 0; i < positions.Length; i++)
         {
             if (!(MathF.Abs(distances[i]) <= flatTolerance)) continue;
@@ -70,9 +73,26 @@ public sealed partial class FastHull
             if (!unanimous && !sides.TryGetSide(positions[i], out side)) continue;
             if (vertexAbovePlane[i] == side) continue;
             vertexAbovePlane[i] = side;
+            moved.Add(positions[i], side);
             changed = true;
         }
+        if (changed) MoveCopiesJustBeyond(moved, positions, distances, vertexAbovePlane);
         return changed;
+    }
+
+    /// <summary>
+    /// A moved vertex's copies (an earlier rim, one per triangle cut there and one on the cap) can lie a rounding step
+    /// farther from the plane than the flat tolerance; left where they were, they cut the triangles beside the moved
+    /// one a rounding step apart and the rim opens between them. They go with the vertex they copy.
+    /// </summary>
+    private static void MoveCopiesJustBeyond(FlatFaceSides moved, ReadOnlySpan<Vector3> positions, float[] distances, bool[] vertexAbovePlane)
+    {
+        for (int i = 0; i < positions.Length; i++)
+        {
+            float distance = MathF.Abs(distances[i]);
+            if (!(distance > flatTolerance && distance <= 2f * flatTolerance)) continue;
+            if (moved.TryGetSide(positions[i], out bool side)) vertexAbovePlane[i] = side;
+        }
     }
 
     /// <summary>

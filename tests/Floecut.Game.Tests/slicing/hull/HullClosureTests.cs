@@ -123,7 +123,8 @@ public sealed class HullClosureTests
     /// Single cuts whose cut face touches itself: a square ring through two corners of an inner wall (two faces meeting
     /// at a corner, chained as one loop), an L prism along its inner bottom edge (a spike out to the far corner and
     /// back), a square ring along an inner bottom edge (the hole meets the outline along that edge), a torus through a
-    /// vertex, a square ring along a line of its bottom through an inner corner (the hole touches the outline there).
+    /// vertex, a square ring along a line of its bottom through an inner corner (the hole touches the outline there), a
+    /// torus along an edge (the edge is met twice and one long segment is left over: the cap must not be chained again).
     /// </summary>
     public static TheoryData<string, HullType, Vector3, Vector3> TouchingFaceCases()
     {
@@ -135,6 +136,7 @@ public sealed class HullClosureTests
             data.Add("square ring", type, new Vector3(0.5f, 0, -0.5f), new Vector3(-0.619407f, -0.78507006f, 0));
             data.Add("torus", type, new Vector3(-0.49277645f, -0.17500006f, 0.49277645f), new Vector3(0.6246198f, -0.5591503f, -0.54516166f));
             data.Add("square ring", type, new Vector3(1, 0, 1), new Vector3(0.19197723f, -0.79463667f, -0.57593167f));
+            data.Add("torus", type, new Vector3(0.69689107f, 0.17499994f, 0), new Vector3(0.25775963f, -0.06906648f, -0.9637375f));
         }
         return data;
     }
@@ -336,20 +338,15 @@ public sealed class HullClosureTests
         AssertFastRecutSound(meshName, firstPoint, firstNormal, secondPoint, secondNormal);
 
     /// <summary>
-    /// Fast-hull re-cuts the re-cut property test finds at sixteen times its cuts, still open. Torus at 1e-4 rad, turned
-    /// over: the faces in the plane are moved to their side and the split redone, and the half kept still has 5
-    /// unmatched edges along the first rim. Kept here to replay.
+    /// A torus cut through a face, a piece cut again at 1e-4 rad turned over: the first cap lies in the new plane and is
+    /// moved to its side with every vertex within the flat tolerance, but one rim point's copies lie at 9.99e-6 and
+    /// 1.005e-5 from the plane, either side of that tolerance. The copy left behind cut its triangle a rounding step
+    /// from the moved one, and the half kept had 5 unmatched edges along the first rim.
     /// </summary>
-    public static TheoryData<string, Vector3, Vector3, Vector3, Vector3> FastRecutsStillOpen() => new()
-    {
-        { "torus", new Vector3(-0.3170982f, 0.34660456f, 0.95538455f), new Vector3(0.14272816f, 0.81602633f, -0.5601158f), new Vector3(-0.9195863f, -0.260272f, -0.08229243f), new Vector3(-0.14280477f, -0.81598145f, 0.56016177f) },
-    };
-
-    [Theory(Skip = "Still open in the fast split: see FastRecutsStillOpen.")]
-    [MemberData(nameof(FastRecutsStillOpen))]
-    public void Split_FastRecutInOrNearTheFirstCutsPlane_KeepsTheHalvesClosed(string meshName, Vector3 firstPoint, Vector3 firstNormal,
-        Vector3 secondPoint, Vector3 secondNormal) =>
-        AssertFastRecutSound(meshName, firstPoint, firstNormal, secondPoint, secondNormal);
+    [Fact]
+    public void Split_FastRecutWithRimCopiesEitherSideOfTheFlatTolerance_KeepsTheHalvesClosed() =>
+        AssertFastRecutSound("torus", new Vector3(-0.3170982f, 0.34660456f, 0.95538455f), new Vector3(0.14272816f, 0.81602633f, -0.5601158f),
+            new Vector3(-0.9195863f, -0.260272f, -0.08229243f), new Vector3(-0.14280477f, -0.81598145f, 0.56016177f));
 
     private static void AssertFastRecutSound(string meshName, Vector3 firstPoint, Vector3 firstNormal, Vector3 secondPoint, Vector3 secondNormal)
     {
