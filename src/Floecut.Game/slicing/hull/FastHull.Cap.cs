@@ -23,12 +23,14 @@ public sealed partial class FastHull
         CutFace face = cutFaceScratch ??= new CutFace();
         face.Clear();
         List<Vector3> points = face.Points;
-        ChainSegments(CollectionsMarshal.AsSpan(edges), edges.Count / 2, points, face.Outline);
+        int segmentCount = edges.Count / 2;
+        ChainSegments(CollectionsMarshal.AsSpan(edges), segmentCount, points, face.Outline);
         // Where a vertex lies just off the plane, the triangles around it cut segments shorter than the hull's equality
         // distance, and a run of them left out opens a gap in the rim wider than the way back to a loop's start: the
-        // loop closes after two segments, a sliver, and the rest of the rim is chained past points the sides still use.
-        // Chained again with those segments, the outline follows the sides point for point.
-        if (!withShortSegments.IsEmpty && HasTwoPointLoop(face.Outline))
+        // loop closes early, after two segments (a sliver) or short of the few tiny segments past the gap, which are left
+        // over, and the rest of the rim is chained past points the sides still use. Chained again with those segments,
+        // the outline follows the sides point for point. (A long segment left over is a cut along an edge met twice.)
+        if (!withShortSegments.IsEmpty && (HasTwoPointLoop(face.Outline) || HasTinyLeftover(edges, face.Outline.Count / 2, segmentCount)))
         {
             CollectCutSegments(withShortSegments, edges, keepShort: true);
             face.Clear();
@@ -60,6 +62,20 @@ public sealed partial class FastHull
             }
         }
         return face;
+    }
+
+    /// <summary>
+    /// Some segment the chaining left out of every loop (they stay at the end of the reordered segments) is shorter than
+    /// the distance at which a vertex counts as touching the plane: rounding dust at a gap, not a stray copy of an edge.
+    /// </summary>
+    private static bool HasTinyLeftover(List<Vector3> segments, int chained, int segmentCount)
+    {
+        ReadOnlySpan<Vector3> all = CollectionsMarshal.AsSpan(segments);
+        for (int s = chained; s < segmentCount; s++)
+        {
+            if (HullMath.SquaredLength(all[2 * s + 1] - all[2 * s]) < touchingDistance * touchingDistance) return true;
+        }
+        return false;
     }
 
     /// <summary>A loop of two points, out along a segment and straight back: no area, and never part of a sound rim.</summary>

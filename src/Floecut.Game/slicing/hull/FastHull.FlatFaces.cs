@@ -7,6 +7,8 @@ namespace Floecut.Game.Slicing.Hull;
 public sealed partial class FastHull
 {
     [ThreadStatic] private static FlatFaceSides? flatFaceScratch;
+    [ThreadStatic] private static List<int>? flatSliverScratch;
+    [ThreadStatic] private static FlatFaceSides? movedVertexScratch;
 
     /// <summary>
     /// Distance from the plane, in local units, within which a vertex lies in it: the hull's own equality distance. A
@@ -26,6 +28,8 @@ public sealed partial class FastHull
     {
         FlatFaceSides sides = flatFaceScratch ??= new FlatFaceSides();
         sides.Clear();
+        List<int> slivers = flatSliverScratch ??= new List<int>(16);
+        slivers.Clear();
         ReadOnlySpan<int> triangleList = indices;
         ReadOnlySpan<Vector3> positions = vertices;
         float[] distances = distanceScratch!;
@@ -38,7 +42,11 @@ public sealed partial class FastHull
             if ((uint)i0 >= vertexCount || (uint)i1 >= vertexCount || (uint)i2 >= vertexCount) continue;
             if (!(MathF.Abs(distances[i0]) <= flatTolerance && MathF.Abs(distances[i1]) <= flatTolerance && MathF.Abs(distances[i2]) <= flatTolerance)) continue;
             int facing = Facing(positions[i0], positions[i1], positions[i2], planeNormal);
-            if (facing == 0) continue;
+            if (facing == 0)
+            {
+                slivers.Add(t);
+                continue;
+            }
             bool side = facing < 0;
             if (side) anyAbove = true;
             else anyBelow = true;
@@ -50,12 +58,16 @@ public sealed partial class FastHull
             if (wrong && (spread || (side ? keptB : keptA))) misplaced = true;
         }
         if (!misplaced && (anyAbove || anyBelow)) misplaced = RimCopyOnTheWrongSide(sides, positions, distances, vertexAbovePlane);
+        bool unanimous = anyAbove != anyBelow;
+        if (!misplaced && unanimous && slivers.Count > 0 && !(anyAbove ? keptB : keptA))
+            misplaced = SliverCornerDropped(sides, slivers, anyAbove, positions, distances, vertexAbovePlane);
         if (!misplaced) return false;
 
         // Faces in the plane that all bound the solid on one side (an earlier cut's face, a wall) take everything lying in
         // the plane with them, slivers and rim copies included; only faces facing both ways sort the plane by corner.
-        bool unanimous = anyAbove != anyBelow;
         bool changed = false;
+        FlatFaceSides moved = movedVertexScratch ??= new FlatFaceSides();
+        moved.Clear();
         for (int i = 0; i < positions.Length; i++)
         {
             if (!(MathF.Abs(distances[i]) <= flatTolerance)) continue;
@@ -63,9 +75,26 @@ public sealed partial class FastHull
             if (!unanimous && !sides.TryGetSide(positions[i], out side)) continue;
             if (vertexAbovePlane[i] == side) continue;
             vertexAbovePlane[i] = side;
+            moved.Add(positions[i], side);
             changed = true;
         }
+        if (changed) MoveCopiesJustBeyond(moved, positions, distances, vertexAbovePlane);
         return changed;
+    }
+
+    /// <summary>
+    /// A moved vertex's copies (an earlier rim, one per triangle cut there and one on the cap) can lie a rounding step
+    /// farther from the plane than the flat tolerance; left where they were, they cut the triangles beside the moved
+    /// one a rounding step apart and the rim opens between them. They go with the vertex they copy.
+    /// </summary>
+    private static void MoveCopiesJustBeyond(FlatFaceSides moved, ReadOnlySpan<Vector3> positions, float[] distances, bool[] vertexAbovePlane)
+    {
+        for (int i = 0; i < positions.Length; i++)
+        {
+            float distance = MathF.Abs(distances[i]);
+            if (!(distance > flatTolerance && distance <= 2f * flatTolerance)) continue;
+            if (moved.TryGetSide(positions[i], out bool side)) vertexAbovePlane[i] = side;
+        }
     }
 
     /// <summary>
@@ -81,6 +110,25 @@ public sealed partial class FastHull
             if (sides.TryGetSide(positions[i], out bool side) && vertexAbovePlane[i] != side) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// True when a corner of a face in the plane without area, or a copy of one, lies on the side that is dropped while
+    /// every face in the plane bounds the side that is kept. Where an earlier rim runs straight, its cap was filled with
+    /// triangles over corners on one line; such a corner is in no face that decides a side, and when rounding (or its
+    /// copy on the walls) puts it with the dropped half, the kept half loses it: a hole along the rim.
+    /// </summary>
+    private bool SliverCornerDropped(FlatFaceSides sides, List<int> slivers, bool keptSide, ReadOnlySpan<Vector3> positions,
+        float[] distances, bool[] vertexAbovePlane)
+    {
+        ReadOnlySpan<int> triangleList = indices;
+        foreach (int t in slivers)
+        {
+            sides.Add(positions[triangleList[t]], keptSide);
+            sides.Add(positions[triangleList[t + 1]], keptSide);
+            sides.Add(positions[triangleList[t + 2]], keptSide);
+        }
+        return RimCopyOnTheWrongSide(sides, positions, distances, vertexAbovePlane);
     }
 
     /// <summary>+1 for a face running along the plane and facing the way of the normal, −1 facing against it, else 0 (also for a face without area).</summary>

@@ -8,7 +8,8 @@ public sealed partial class FastHull
 {
     [ThreadStatic] private static NearDuplicateGrid? nearDuplicateScratch;
     [ThreadStatic] private static Dictionary<(Vector3, Vector3), Vector3>? sharedCrossingScratch;
-    [ThreadStatic] private static Dictionary<Vector3, (bool Above, Vector3 Normal)>? sharedSideScratch;
+    [ThreadStatic] private static Dictionary<Vector3, (bool Above, Vector3 Normal, bool OnRim)>? sharedSideScratch;
+    [ThreadStatic] private static List<(int Vertex, Vector3 First)>? smoothDissenterScratch;
 
     /// <summary>
     /// Runs this thread's rarely taken repair paths once on a tiny made-up outline: near-duplicate corners and
@@ -71,17 +72,21 @@ public sealed partial class FastHull
     /// Copies of one corner (an earlier rim on the side and on the cap, a rounding step apart) that lie all but in the
     /// plane can fall on different sides of it; the side then cuts the rim at the corner and the cap somewhere along
     /// it, and the piece opens between the two. Each copy within the flat tolerance across a hard edge (another
-    /// normal) takes the side of the first one seen; copies on a smooth surface, such as a sphere's pole, keep theirs.
-    /// True when a side changed.
+    /// normal) takes the side of the first one seen. Copies on a smooth surface, such as a sphere's pole or seam, keep
+    /// theirs, unless the point also has a copy across a hard edge: then it is an earlier rim, whose copies on the side
+    /// (one per triangle that was cut there) would otherwise cut the rim edge between them far along its length while
+    /// the cap's copy of that edge stays whole. True when a side changed.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool GiveNearDuplicatesOneSide(bool[] vertexAbovePlane)
     {
         if (normals is null) return false;
         NearDuplicateGrid grid = nearDuplicateScratch ??= new NearDuplicateGrid();
-        Dictionary<Vector3, (bool Above, Vector3 Normal)> sides = sharedSideScratch ??= [];
+        Dictionary<Vector3, (bool Above, Vector3 Normal, bool OnRim)> sides = sharedSideScratch ??= [];
+        List<(int Vertex, Vector3 First)> smoothDissenters = smoothDissenterScratch ??= [];
         grid.Clear();
         sides.Clear();
+        smoothDissenters.Clear();
         ReadOnlySpan<Vector3> positions = vertices;
         ReadOnlySpan<float> distances = distanceScratch.AsSpan(0, positions.Length);
         bool changed = false;
@@ -89,13 +94,26 @@ public sealed partial class FastHull
         {
             if (!(MathF.Abs(distances[i]) <= flatTolerance)) continue;
             Vector3 first = grid.Representative(positions[i]);
-            if (!sides.TryGetValue(first, out (bool Above, Vector3 Normal) seen))
+            if (!sides.TryGetValue(first, out (bool Above, Vector3 Normal, bool OnRim) seen))
             {
-                sides.Add(first, (vertexAbovePlane[i], normals[i]));
+                sides.Add(first, (vertexAbovePlane[i], normals[i], false));
                 continue;
             }
-            if (vertexAbovePlane[i] == seen.Above || VectorMath.Approximately(normals[i], seen.Normal)) continue;
+            if (VectorMath.Approximately(normals[i], seen.Normal))
+            {
+                if (vertexAbovePlane[i] != seen.Above) smoothDissenters.Add((i, first));
+                continue;
+            }
+            if (!seen.OnRim) sides[first] = (seen.Above, seen.Normal, true);
+            if (vertexAbovePlane[i] == seen.Above) continue;
             vertexAbovePlane[i] = seen.Above;
+            changed = true;
+        }
+        foreach ((int vertex, Vector3 first) in smoothDissenters)
+        {
+            (bool above, _, bool onRim) = sides[first];
+            if (!onRim) continue;
+            vertexAbovePlane[vertex] = above;
             changed = true;
         }
         return changed;

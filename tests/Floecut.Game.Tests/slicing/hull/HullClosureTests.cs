@@ -123,7 +123,8 @@ public sealed class HullClosureTests
     /// Single cuts whose cut face touches itself: a square ring through two corners of an inner wall (two faces meeting
     /// at a corner, chained as one loop), an L prism along its inner bottom edge (a spike out to the far corner and
     /// back), a square ring along an inner bottom edge (the hole meets the outline along that edge), a torus through a
-    /// vertex, a square ring along a line of its bottom through an inner corner (the hole touches the outline there).
+    /// vertex, a square ring along a line of its bottom through an inner corner (the hole touches the outline there), a
+    /// torus along an edge (the edge is met twice and one long segment is left over: the cap must not be chained again).
     /// </summary>
     public static TheoryData<string, HullType, Vector3, Vector3> TouchingFaceCases()
     {
@@ -135,6 +136,7 @@ public sealed class HullClosureTests
             data.Add("square ring", type, new Vector3(0.5f, 0, -0.5f), new Vector3(-0.619407f, -0.78507006f, 0));
             data.Add("torus", type, new Vector3(-0.49277645f, -0.17500006f, 0.49277645f), new Vector3(0.6246198f, -0.5591503f, -0.54516166f));
             data.Add("square ring", type, new Vector3(1, 0, 1), new Vector3(0.19197723f, -0.79463667f, -0.57593167f));
+            data.Add("torus", type, new Vector3(0.69689107f, 0.17499994f, 0), new Vector3(0.25775963f, -0.06906648f, -0.9637375f));
         }
         return data;
     }
@@ -285,14 +287,12 @@ public sealed class HullClosureTests
     }
 
     /// <summary>
-    /// Fast-hull re-cuts the re-cut property test finds at eight times its cuts, still open: a piece cut again in or at
-    /// 1e-8 rad of its first cut's plane (box, L prism, square ring), or at 1e-4 rad (sphere). In the L prism's case the
-    /// piece holds a zero-area triangle along the first rim whose middle corner lies a rounding step below the plane:
-    /// its copy goes to the half below, which is dropped, and the half kept loses that corner (a T-junction, 3
-    /// unmatched edges); in the square ring's, re-cut in that plane turned over, the half kept holds the old cap and a
-    /// new one over it. The causes lie in the fast split's classification, not in the cap. Kept here to replay.
+    /// A piece cut again in its first cut's plane, as it was or turned over, or at 1e-8 rad to it: where the first rim
+    /// runs straight, the cap's fan has triangles without area over corners on one line, and such a corner (or its copy
+    /// on the walls, a rounding step off) is in no face that decides a side. It used to go with the half that is
+    /// dropped, and the half kept lost it: a T-junction along the rim (3 or 4 unmatched edges).
     /// </summary>
-    public static TheoryData<string, Vector3, Vector3, Vector3, Vector3> FastRecutsStillOpen() => new()
+    public static TheoryData<string, Vector3, Vector3, Vector3, Vector3> RecutAlongAStraightRimCases() => new()
     {
         { "L prism", new Vector3(1, 0, 2), new Vector3(-0.42931667f, -0.903154f, 0), new Vector3(0.07002789f, 0.44206473f, 1.386001f), new Vector3(-0.42931667f, -0.903154f, 0) },
         { "L prism", new Vector3(1, 0, 2), new Vector3(-0.42931667f, -0.903154f, 0), new Vector3(0.24188018f, 0.36037427f, 1.7097025f), new Vector3(0.42931667f, 0.903154f, 0) },
@@ -300,19 +300,64 @@ public sealed class HullClosureTests
         { "box", new Vector3(-0.31946957f, -0.02604387f, -0.7f), new Vector3(0.14291881f, -0.95489746f, 0.26027873f), new Vector3(-0.21235651f, 0.21307378f, 0.118447006f), new Vector3(-0.14291881f, 0.95489746f, -0.26027873f) },
         { "box", new Vector3(-0.5f, -0.3f, 0.7f), new Vector3(-0.20562121f, 0.34270203f, 0.9166653f), new Vector3(-0.19202203f, 0.19807643f, 0.58287436f), new Vector3(-0.20562121f, 0.34270203f, 0.9166653f) },
         { "square ring", new Vector3(-0.5f, 0, -0.5f), new Vector3(0.9423541f, 0.049453005f, 0.33094266f), new Vector3(-0.9371616f, 0.9445068f, 0.60367256f), new Vector3(-0.94235414f, -0.04945301f, -0.3309427f) },
-        { "sphere", new Vector3(0.35604742f, -0.9107288f, -0.15620567f), new Vector3(0.84461457f, 0.45870683f, 0.2760694f), new Vector3(0.074471176f, -0.55030274f, 0.10638593f), new Vector3(0.8446676f, 0.45864144f, 0.27601558f) },
     };
 
-    [Theory(Skip = "Still open in the fast split: see FastRecutsStillOpen.")]
-    [MemberData(nameof(FastRecutsStillOpen))]
-    public void Split_FastRecutInOrNearTheFirstCutsPlane_KeepsTheHalvesClosed(string meshName, Vector3 firstPoint, Vector3 firstNormal,
-        Vector3 secondPoint, Vector3 secondNormal)
+    [Theory]
+    [MemberData(nameof(RecutAlongAStraightRimCases))]
+    public void Split_FastRecutInTheFirstCutsPlaneAlongAStraightRim_KeepsTheHalvesClosed(string meshName, Vector3 firstPoint,
+        Vector3 firstNormal, Vector3 secondPoint, Vector3 secondNormal) =>
+        AssertFastRecutSound(meshName, firstPoint, firstNormal, secondPoint, secondNormal);
+
+    /// <summary>
+    /// A sphere cut, a piece cut again at 1e-4 rad through its cut face. Each rim point lies on the sphere twice, once
+    /// per triangle cut there, 3e-8 apart, and once on the cap; the new plane passes between the two on the sphere. The
+    /// one on the far side cut the rim edge between them 97 % along its length while the cap's copy of that edge stayed
+    /// whole (3 unmatched edges in both halves kept).
+    /// </summary>
+    [Fact]
+    public void Split_FastRecutBetweenRimCopiesOnASmoothSurface_KeepsTheHalvesClosed() =>
+        AssertFastRecutSound("sphere", new Vector3(0.35604742f, -0.9107288f, -0.15620567f), new Vector3(0.84461457f, 0.45870683f, 0.2760694f),
+            new Vector3(0.074471176f, -0.55030274f, 0.10638593f), new Vector3(0.8446676f, 0.45864144f, 0.27601558f));
+
+    /// <summary>
+    /// A first cut through a vertex or along an edge, a piece cut again at 1e-4 rad so the plane passes a few
+    /// micrometres from a corner of the first rim. Segments shorter than the hull's equality distance are left out of
+    /// the cap there, the gap they leave is a little wider than the way back to the loop's start, and the loop closed
+    /// early with the segments past the gap left over: a hole of rounding size at the corner (3 unmatched edges).
+    /// </summary>
+    public static TheoryData<string, Vector3, Vector3, Vector3, Vector3> RecutGrazingARimCornerCases() => new()
+    {
+        { "16-sided prism", new Vector3(2.7716386f, 0.6f, 1.1480503f), new Vector3(-0.20011705f, -0.690913f, -0.6946886f), new Vector3(0.6969173f, 0.15683721f, 2.186464f), new Vector3(-0.20016272f, -0.6908438f, -0.6947444f) },
+        { "Tutorial Platform", new Vector3(0, -0.7f, 0), new Vector3(-0.619022f, -0.55034167f, -0.56029975f), new Vector3(-0.27051932f, 0.07383704f, -0.46121252f), new Vector3(0.6251914f, 0.5425109f, 0.56108624f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecutGrazingARimCornerCases))]
+    public void Split_FastRecutGrazingACornerOfTheFirstRim_KeepsTheHalvesClosed(string meshName, Vector3 firstPoint,
+        Vector3 firstNormal, Vector3 secondPoint, Vector3 secondNormal) =>
+        AssertFastRecutSound(meshName, firstPoint, firstNormal, secondPoint, secondNormal);
+
+    /// <summary>
+    /// A torus cut through a face, a piece cut again at 1e-4 rad turned over: the first cap lies in the new plane and is
+    /// moved to its side with every vertex within the flat tolerance, but one rim point's copies lie at 9.99e-6 and
+    /// 1.005e-5 from the plane, either side of that tolerance. The copy left behind cut its triangle a rounding step
+    /// from the moved one, and the half kept had 5 unmatched edges along the first rim.
+    /// </summary>
+    [Fact]
+    public void Split_FastRecutWithRimCopiesEitherSideOfTheFlatTolerance_KeepsTheHalvesClosed() =>
+        AssertFastRecutSound("torus", new Vector3(-0.3170982f, 0.34660456f, 0.95538455f), new Vector3(0.14272816f, 0.81602633f, -0.5601158f),
+            new Vector3(-0.9195863f, -0.260272f, -0.08229243f), new Vector3(-0.14280477f, -0.81598145f, 0.56016177f));
+
+    private static void AssertFastRecutSound(string meshName, Vector3 firstPoint, Vector3 firstNormal, Vector3 secondPoint, Vector3 secondNormal)
     {
         Mesh mesh = meshName switch
         {
             "L prism" => TestMeshes.Prism(TestMeshes.LOutline(), 0.5f),
             "box" => TestMeshes.Box(new Vector3(1f, 0.6f, 1.4f)),
             "square ring" => TestMeshes.SquareRing(),
+            "16-sided prism" => TestMeshes.Prism(TestMeshes.RegularOutline(16, 3f), 0.6f),
+            "Tutorial Platform" => FloeMeshes.TutorialPlatform().Mesh,
+            "torus" => TestMeshes.Torus(24, 12),
             _ => TestMeshes.Sphere(12, 24),
         };
         new FastHull(mesh).Split(firstPoint, firstNormal, true, uvMapper, colorMapper, out IHull a, out IHull b);
