@@ -21,7 +21,8 @@ public sealed partial class FastHull
     internal static void RehearseRarePaths()
     {
         NearDuplicateGrid grid = nearDuplicateScratch ??= new NearDuplicateGrid();
-        Dictionary<Vector3, (bool Above, Vector3 Normal)> sides = sharedSideScratch ??= [];
+        Dictionary<Vector3, (bool Above, Vector3 Normal, bool OnRim)> sides = sharedSideScratch ??= [];
+        List<(int Vertex, Vector3 First)> smoothDissenters = smoothDissenterScratch ??= [];
         Dictionary<(Vector3, Vector3), Vector3> shared = sharedCrossingScratch ??= [];
         FlatFaceSides flat = flatFaceScratch ??= new FlatFaceSides();
         // A fan of two lobes meeting at the origin, chained into one loop; long enough to be sorted the long way.
@@ -44,13 +45,15 @@ public sealed partial class FastHull
         for (int i = 0; i < points.Length; i++)
         {
             Vector3 corner = grid.Representative(points[i]);
-            if (!sides.TryGetValue(corner, out _)) sides.Add(corner, (true, Vector3.UnitY));
+            if (!sides.TryGetValue(corner, out _)) sides.Add(corner, (true, Vector3.UnitY, false));
+            smoothDissenters.Add((0, corner));
             (Vector3, Vector3) edge = (corner, points[(i + 1) % points.Length]);
             if (!shared.TryGetValue(edge, out _)) shared.Add(edge, corner);
             flat.Add(corner, i % 2 == 0);
         }
         grid.Clear();
         sides.Clear();
+        smoothDissenters.Clear();
         shared.Clear();
         flat.Clear();
         OutlineRepair.Mend(points, outline, Vector3.UnitY);
