@@ -214,16 +214,7 @@ public sealed class HullClosureTests
         Vector3 firstNormal, Vector3 secondPoint, Vector3 secondNormal)
     {
         Mesh mesh = floe == "Tutorial Platform" ? FloeMeshes.TutorialPlatform().Mesh : FloeMeshes.All().Single(f => f.Name == floe).Mesh;
-        Build(mesh, type).Split(firstPoint, firstNormal, true, uvMapper, colorMapper, out IHull a, out IHull b);
-        foreach ((string name, IHull piece) in new[] { ("A", a), ("B", b) })
-        {
-            if (piece.IsEmpty) continue;
-            piece.Split(secondPoint, secondNormal, true, uvMapper, colorMapper, out IHull a2, out IHull b2);
-            foreach ((string name2, IHull half) in new[] { ("A", a2), ("B", b2) })
-            {
-                if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"piece {name}, re-cut {name2}");
-            }
-        }
+        AssertRecutsSound(Build(mesh, type), firstPoint, firstNormal, secondPoint, secondNormal);
     }
 
     /// <summary>
@@ -274,16 +265,7 @@ public sealed class HullClosureTests
         Vector3 firstNormal, Vector3 secondPoint, Vector3 secondNormal)
     {
         Mesh mesh = meshName == "square ring" ? TestMeshes.SquareRing() : TestMeshes.Prism(TestMeshes.LOutline(), 0.5f);
-        Build(mesh, type).Split(firstPoint, firstNormal, true, uvMapper, colorMapper, out IHull a, out IHull b);
-        foreach ((string name, IHull piece) in new[] { ("A", a), ("B", b) })
-        {
-            if (piece.IsEmpty) continue;
-            piece.Split(secondPoint, secondNormal, true, uvMapper, colorMapper, out IHull a2, out IHull b2);
-            foreach ((string name2, IHull half) in new[] { ("A", a2), ("B", b2) })
-            {
-                if (!half.IsEmpty) AssertSound(half.GetMesh()!, $"piece {name}, re-cut {name2}");
-            }
-        }
+        AssertRecutsSound(Build(mesh, type), firstPoint, firstNormal, secondPoint, secondNormal);
     }
 
     /// <summary>
@@ -360,7 +342,13 @@ public sealed class HullClosureTests
             "torus" => TestMeshes.Torus(24, 12),
             _ => TestMeshes.Sphere(12, 24),
         };
-        new FastHull(mesh).Split(firstPoint, firstNormal, true, uvMapper, colorMapper, out IHull a, out IHull b);
+        AssertRecutsSound(new FastHull(mesh), firstPoint, firstNormal, secondPoint, secondNormal);
+    }
+
+    /// <summary>Cuts the hull, re-cuts each piece and asserts every half of the re-cuts is closed and fin-free.</summary>
+    private static void AssertRecutsSound(IHull hull, Vector3 firstPoint, Vector3 firstNormal, Vector3 secondPoint, Vector3 secondNormal)
+    {
+        hull.Split(firstPoint, firstNormal, true, uvMapper, colorMapper, out IHull a, out IHull b);
         foreach ((string name, IHull piece) in new[] { ("A", a), ("B", b) })
         {
             if (piece.IsEmpty) continue;
