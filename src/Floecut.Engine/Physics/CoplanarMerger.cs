@@ -364,28 +364,8 @@ internal sealed class CoplanarMerger
     {
         int first = _groupStart[g], count = _groupStart[g + 1] - first;
         var faces = new MeshFace[count];
-        _patchPoints.Clear();
-        for (int m = 0; m < count; m++)
-        {
-            faces[m] = MakeFace(_groupMembers[first + m]);
-            foreach (JVector corner in faces[m].Corners)
-            {
-                if (m == 0 || !HasPoint(corner)) _patchPoints.Add(corner);
-            }
-        }
-        return new MeshPatchShape(faces, [.. _patchPoints]);
-    }
-
-    /// <summary>Welded corners are equal to the bit, so the shared edge's ends compare equal.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool HasPoint(JVector point)
-    {
-        for (int i = 0; i < _patchPoints.Count; i++)
-        {
-            JVector other = _patchPoints[i];
-            if (other.X == point.X && other.Y == point.Y && other.Z == point.Z) return true;
-        }
-        return false;
+        for (int m = 0; m < count; m++) faces[m] = MakeFace(_groupMembers[first + m]);
+        return MeshPatchShape.FromFaces(faces, _patchPoints);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

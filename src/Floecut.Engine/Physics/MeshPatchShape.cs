@@ -31,6 +31,32 @@ internal sealed class MeshPatchShape : RigidBodyShape
         _center = sum / points.Length;
     }
 
+    /// <summary>A patch of <paramref name="faces"/> whose solid is spanned by every corner once (gathered in <paramref name="scratch"/>).</summary>
+    /// <remarks>Welded corners are equal to the bit, so a shared edge's ends compare equal.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static MeshPatchShape FromFaces(MeshFace[] faces, List<JVector> scratch)
+    {
+        scratch.Clear();
+        foreach (MeshFace face in faces)
+        {
+            foreach (JVector corner in face.Corners)
+            {
+                if (!Holds(scratch, corner)) scratch.Add(corner);
+            }
+        }
+        return new MeshPatchShape(faces, [.. scratch]);
+    }
+
+    private static bool Holds(List<JVector> points, JVector point)
+    {
+        for (int i = 0; i < points.Count; i++)
+        {
+            JVector other = points[i];
+            if (other.X == point.X && other.Y == point.Y && other.Z == point.Z) return true;
+        }
+        return false;
+    }
+
     /// <summary>The polygons of the mesh's surface this shape covers.</summary>
     public ReadOnlySpan<MeshFace> Faces => _faces;
 

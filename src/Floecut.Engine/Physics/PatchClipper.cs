@@ -37,7 +37,7 @@ internal sealed class PatchClipper
             }
             if (_faces.Count == 0) continue;
             // An untouched patch shares its faces and corners; a shape itself belongs to one body only.
-            shapes.Add(changed ? new MeshPatchShape([.. _faces], Points()) : new MeshPatchShape([.. _faces], patch.PointArray));
+            shapes.Add(changed ? MeshPatchShape.FromFaces([.. _faces], _points) : new MeshPatchShape([.. _faces], patch.PointArray));
         }
     }
 
@@ -97,27 +97,5 @@ internal sealed class PatchClipper
         Vector3 first = _corners[0];
         for (int i = 1; i + 1 < _corners.Count; i++) twice += Vector3.Dot(Vector3.Cross((Vector3)_corners[i] - first, (Vector3)_corners[i + 1] - first), normal);
         return twice / 2f;
-    }
-
-    private bool Contains(JVector point)
-    {
-        foreach (JVector p in _points)
-        {
-            if (p.X == point.X && p.Y == point.Y && p.Z == point.Z) return true;
-        }
-        return false;
-    }
-
-    private JVector[] Points()
-    {
-        _points.Clear();
-        foreach (MeshFace face in _faces)
-        {
-            foreach (JVector corner in face.Corners)
-            {
-                if (!Contains(corner)) _points.Add(corner);
-            }
-        }
-        return [.. _points];
     }
 }
