@@ -114,29 +114,50 @@ public sealed partial class FastHull
         vertexAbovePlane = above;
         oldToNewVertexMap = map;
 
-        ReadOnlySpan<Vector3> positions = vertices;
-        var extents = new SideExtents();
+        ref Vector3 positions = ref MemoryMarshal.GetArrayDataReference(vertices);
+        ref bool aboveAt = ref MemoryMarshal.GetArrayDataReference(above);
+        ref int mapAt = ref MemoryMarshal.GetArrayDataReference(map);
+        ref float distanceAt = ref MemoryMarshal.GetArrayDataReference(distances);
+        ref int codeAt = ref MemoryMarshal.GetArrayDataReference(codes);
+        // The dot products written out, in the order of HullMath.Dot, so every side test rounds as everywhere else.
+        float nx = planeNormal.X, ny = planeNormal.Y, nz = planeNormal.Z;
+        float ox = pointOnPlane.X, oy = pointOnPlane.Y, oz = pointOnPlane.Z;
+        float minA = float.PositiveInfinity, maxA = float.NegativeInfinity;
+        float minB = float.PositiveInfinity, maxB = float.NegativeInfinity;
         int aboveCount = 0;
         int nearPlane = 0;
         bool touches = false;
-        for (int i = 0; i < positions.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            Vector3 p = positions[i];
-            float d = HullMath.Dot(planeNormal, p - pointOnPlane);
+            ref Vector3 p = ref Unsafe.Add(ref positions, i);
+            float px = p.X, py = p.Y, pz = p.Z;
+            float d = nx * (px - ox) + ny * (py - oy) + nz * (pz - oz);
+            float along = nx * px + ny * py + nz * pz;
             bool isAbove = d >= 0f;
-            distances[i] = d;
-            above[i] = isAbove;
             int side = isAbove ? 1 : 0;
             int number = isAbove ? aboveCount : i - aboveCount;
-            map[i] = number;
-            codes[i] = number << 1 | side;
+            Unsafe.Add(ref distanceAt, i) = d;
+            Unsafe.Add(ref aboveAt, i) = isAbove;
+            Unsafe.Add(ref mapAt, i) = number;
+            Unsafe.Add(ref codeAt, i) = number << 1 | side;
             aboveCount += side;
-            extents.Add(isAbove, HullMath.Dot(planeNormal, p));
+            // Runs of vertices share a side, so these branches are nearly always foreseen; NaN is never taken.
+            if (isAbove)
+            {
+                if (along < minA) minA = along;
+                if (along > maxA) maxA = along;
+            }
+            else
+            {
+                if (along < minB) minB = along;
+                if (along > maxB) maxB = along;
+            }
             float distance = MathF.Abs(d);
-            if (distance <= flatTolerance) nearPlane++;
+            nearPlane += distance <= flatTolerance ? 1 : 0;
             // NaN counts as touching: such a cut is mended to be safe.
-            if (!(distance > touchingDistance)) touches = true;
+            touches |= !(distance > touchingDistance);
         }
+        var extents = new SideExtents { MinA = minA, MaxA = maxA, MinB = minB, MaxB = maxB };
         return new SplitLayout
         {
             AboveVertices = aboveCount, BelowVertices = count - aboveCount, NearPlane = nearPlane, TouchesVertex = touches,
@@ -181,69 +202,63 @@ public sealed partial class FastHull
         ReadOnlySpan<int> triangleList = indices;
         ReadOnlySpan<Vector3> positions = vertices;
         // Per vertex its number in its half and, in the lowest bit, its side: one read gives both.
-        ReadOnlySpan<int> codes = sideCodeScratch.AsSpan(0, positions.Length);
+        ref int codes = ref MemoryMarshal.GetArrayDataReference(sideCodeScratch!);
+        ref int corners = ref MemoryMarshal.GetReference(triangleList);
         uint vertexCount = (uint)positions.Length;
         int triangleCount = triangleList.Length / 3;
         TriangleCrossing[] crossed = crossingScratch ??= new TriangleCrossing[64];
-        // Every triangle gives a half at most two triangles; the lists grow only for a plane through nearly all of them.
-        int[] toA = Scratch(ref indexScratchA, triangleList.Length + 64);
-        int[] toB = Scratch(ref indexScratchB, triangleList.Length + 64);
+        // A whole triangle is written to both lists and kept by one, so each list needs room for one more triangle
+        // than it keeps; room for a block is checked once per block. Every triangle gives a half at most two triangles:
+        // the lists grow only for a plane through nearly all of them.
+        int[] toA = Scratch(ref indexScratchA, triangleList.Length + blockRoom);
+        int[] toB = Scratch(ref indexScratchB, triangleList.Length + blockRoom);
         int freshA = layout.AboveVertices, freshB = layout.BelowVertices;
         int crossingCount = 0;
         int atA = 0, atB = 0;
         bool shallow = false;
-        for (int t = 0; t < triangleCount; t++)
+        for (int blockStart = 0; blockStart < triangleCount; blockStart += crossBlock)
         {
-            int i0 = triangleList[3 * t];
-            int i1 = triangleList[3 * t + 1];
-            int i2 = triangleList[3 * t + 2];
-            // A damaged index list must not take the split down; such a triangle belongs to neither half.
-            if ((uint)i0 >= vertexCount || (uint)i1 >= vertexCount || (uint)i2 >= vertexCount) continue;
-            if (atA + 6 > toA.Length) toA = Grow(ref indexScratchA);
-            if (atB + 6 > toB.Length) toB = Grow(ref indexScratchB);
+            if (atA + blockRoom > toA.Length) toA = Grow(ref indexScratchA);
+            if (atB + blockRoom > toB.Length) toB = Grow(ref indexScratchB);
+            ref int outA = ref MemoryMarshal.GetArrayDataReference(toA);
+            ref int outB = ref MemoryMarshal.GetArrayDataReference(toB);
+            int blockEnd = Math.Min(blockStart + crossBlock, triangleCount);
+            for (int t = blockStart; t < blockEnd; t++)
+            {
+                int i0 = Unsafe.Add(ref corners, 3 * t);
+                int i1 = Unsafe.Add(ref corners, 3 * t + 1);
+                int i2 = Unsafe.Add(ref corners, 3 * t + 2);
+                // A damaged index list must not take the split down; such a triangle belongs to neither half.
+                if ((uint)i0 >= vertexCount | (uint)i1 >= vertexCount | (uint)i2 >= vertexCount) continue;
 
-            int c0 = codes[i0];
-            int c1 = codes[i1];
-            int c2 = codes[i2];
-            if ((c0 & c1 & c2 & 1) != 0)
-            {
-                WriteTriangle(toA, ref atA, c0 >> 1, c1 >> 1, c2 >> 1);
-                continue;
-            }
-            if (((c0 | c1 | c2) & 1) == 0)
-            {
-                WriteTriangle(toB, ref atB, c0 >> 1, c1 >> 1, c2 >> 1);
-                continue;
-            }
-            bool above0 = (c0 & 1) != 0;
-            bool above1 = (c1 & 1) != 0;
-            bool above2 = (c2 & 1) != 0;
-
-            if (crossingCount == crossed.Length) Array.Resize(ref crossed, 2 * crossed.Length);
-            ref TriangleCrossing crossing = ref crossed[crossingCount];
-            if (above1 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i0, i1, i2);
-            else if (above0 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i1, i2, i0);
-            else (crossing.Top, crossing.Cw, crossing.Ccw) = (i2, i0, i1);
-            crossing.TopAbove = vertexAbovePlane[crossing.Top];
-            if (Cross(ref crossing, positions, pointOnPlane, planeNormal)) shallow = true;
-
-            int top = codes[crossing.Top] >> 1;
-            int cw = codes[crossing.Cw] >> 1;
-            int ccw = codes[crossing.Ccw] >> 1;
-            int a = freshA + 2 * crossingCount;
-            int b = freshB + 2 * crossingCount;
-            crossingCount++;
-            if (crossing.TopAbove)
-            {
-                WriteTriangle(toA, ref atA, top, a, a + 1);
-                WriteTriangle(toB, ref atB, cw, ccw, b + 1);
-                WriteTriangle(toB, ref atB, cw, b + 1, b);
-            }
-            else
-            {
-                WriteTriangle(toB, ref atB, top, b, b + 1);
-                WriteTriangle(toA, ref atA, cw, ccw, a + 1);
-                WriteTriangle(toA, ref atA, cw, a + 1, a);
+                int c0 = Unsafe.Add(ref codes, i0);
+                int c1 = Unsafe.Add(ref codes, i1);
+                int c2 = Unsafe.Add(ref codes, i2);
+                int allAbove = c0 & c1 & c2 & 1;
+                int allBelow = ~(c0 | c1 | c2) & 1;
+                if ((allAbove | allBelow) != 0)
+                {
+                    int n0 = c0 >> 1, n1 = c1 >> 1, n2 = c2 >> 1;
+                    ref int slotA = ref Unsafe.Add(ref outA, atA);
+                    slotA = n0;
+                    Unsafe.Add(ref slotA, 1) = n1;
+                    Unsafe.Add(ref slotA, 2) = n2;
+                    ref int slotB = ref Unsafe.Add(ref outB, atB);
+                    slotB = n0;
+                    Unsafe.Add(ref slotB, 1) = n1;
+                    Unsafe.Add(ref slotB, 2) = n2;
+                    atA += 3 * allAbove;
+                    atB += 3 * allBelow;
+                    continue;
+                }
+                if (crossingCount == crossed.Length) Array.Resize(ref crossed, 2 * crossed.Length);
+                if (CutStraddling(ref crossed[crossingCount], i0, i1, i2, c0, c1, c2, vertexAbovePlane, positions, pointOnPlane, planeNormal))
+                    shallow = true;
+                int a = freshA + 2 * crossingCount;
+                int b = freshB + 2 * crossingCount;
+                if (crossed[crossingCount].TopAbove) WriteCutTriangles(toA, ref atA, toB, ref atB, crossed[crossingCount], ref codes, a, b);
+                else WriteCutTriangles(toB, ref atB, toA, ref atA, crossed[crossingCount], ref codes, b, a);
+                crossingCount++;
             }
         }
         crossingScratch = crossed;
@@ -256,6 +271,42 @@ public sealed partial class FastHull
         layout.IndicesA = atA;
         layout.IndicesB = atB;
     }
+
+    /// <summary>Picks the straddling triangle's lone vertex and works out its crossings; true when one is shallow.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool CutStraddling(ref TriangleCrossing crossing, int i0, int i1, int i2, int c0, int c1, int c2,
+        bool[] vertexAbovePlane, ReadOnlySpan<Vector3> positions, Vector3 pointOnPlane, Vector3 planeNormal)
+    {
+        bool above0 = (c0 & 1) != 0;
+        bool above1 = (c1 & 1) != 0;
+        bool above2 = (c2 & 1) != 0;
+        if (above1 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i0, i1, i2);
+        else if (above0 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i1, i2, i0);
+        else (crossing.Top, crossing.Cw, crossing.Ccw) = (i2, i0, i1);
+        crossing.TopAbove = vertexAbovePlane[crossing.Top];
+        return Cross(ref crossing, positions, pointOnPlane, planeNormal);
+    }
+
+    /// <summary>
+    /// A straddling triangle's one triangle on its lone vertex's side (<paramref name="lone"/>, fresh vertices from
+    /// <paramref name="freshLone"/>) and two on the other, all keeping the original winding.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void WriteCutTriangles(int[] lone, ref int atLone, int[] other, ref int atOther, in TriangleCrossing crossing,
+        ref int codes, int freshLone, int freshOther)
+    {
+        int top = Unsafe.Add(ref codes, crossing.Top) >> 1;
+        int cw = Unsafe.Add(ref codes, crossing.Cw) >> 1;
+        int ccw = Unsafe.Add(ref codes, crossing.Ccw) >> 1;
+        WriteTriangle(lone, ref atLone, top, freshLone, freshLone + 1);
+        WriteTriangle(other, ref atOther, cw, ccw, freshOther + 1);
+        WriteTriangle(other, ref atOther, cw, freshOther + 1, freshOther);
+    }
+
+    // Triangles between two checks of the index lists' room, and the room that takes: two triangles per triangle and
+    // one more for the spare write of a whole triangle.
+    private const int crossBlock = 128;
+    private const int blockRoom = 6 * crossBlock + 3;
 
     private static int[] Grow(ref int[]? buffer)
     {
