@@ -25,16 +25,20 @@ public sealed partial class Triangulator
         ReadOnlySpan<float> ys = CollectionsMarshal.AsSpan(loop.ConcaveY);
         ReadOnlySpan<float> zs = CollectionsMarshal.AsSpan(loop.ConcaveZ);
         ReadOnlySpan<int> cornerPoints = CollectionsMarshal.AsSpan(loop.ConcavePoint);
-        int k = 0;
-        if (Vector.IsHardwareAccelerated && xs.Length >= Vector<float>.Count)
+        int lanes = Vector<float>.Count;
+        if (Vector.IsHardwareAccelerated && xs.Length >= lanes)
         {
             var ear = new EarLanes(t0, t1, t2, planeNormal, pf, ps, pt);
-            for (; k + Vector<float>.Count <= xs.Length; k += Vector<float>.Count)
+            int k = 0;
+            for (; k + lanes <= xs.Length; k += lanes)
             {
                 if (ear.AnyInside(xs[k..], ys[k..], zs[k..], cornerPoints[k..])) return true;
             }
+            // The last few corners in one more set of lanes that ends at the last corner; testing some twice changes nothing.
+            int last = xs.Length - lanes;
+            return k < xs.Length && ear.AnyInside(xs[last..], ys[last..], zs[last..], cornerPoints[last..]);
         }
-        for (; k < xs.Length; k++)
+        for (int k = 0; k < xs.Length; k++)
         {
             int point = cornerPoints[k];
             if (point == pf || point == ps || point == pt) continue;
