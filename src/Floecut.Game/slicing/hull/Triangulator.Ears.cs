@@ -38,6 +38,7 @@ public sealed partial class Triangulator
             int last = xs.Length - lanes;
             return k < xs.Length && ear.AnyInside(xs[last..], ys[last..], zs[last..], cornerPoints[last..]);
         }
+        if (Vector.IsHardwareAccelerated && xs.Length > 1) return AnyFewInside(xs, ys, zs, cornerPoints, t0, t1, t2, pf, ps, pt);
         for (int k = 0; k < xs.Length; k++)
         {
             int point = cornerPoints[k];
@@ -45,6 +46,30 @@ public sealed partial class Triangulator
             if (IsInsideEar(new Vector3(xs[k], ys[k], zs[k]), t0, t1, t2)) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Fewer concave corners than lanes, in one set of lanes; the spare lanes hold the ear's own first point, which the
+    /// test leaves out.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool AnyFewInside(ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, ReadOnlySpan<float> zs, ReadOnlySpan<int> cornerPoints,
+        Vector3 t0, Vector3 t1, Vector3 t2, int pf, int ps, int pt)
+    {
+        int lanes = Vector<float>.Count;
+        Span<float> laneX = stackalloc float[lanes];
+        Span<float> laneY = stackalloc float[lanes];
+        Span<float> laneZ = stackalloc float[lanes];
+        Span<int> lanePoints = stackalloc int[lanes];
+        laneX.Fill(t0.X);
+        laneY.Fill(t0.Y);
+        laneZ.Fill(t0.Z);
+        lanePoints.Fill(pf);
+        xs.CopyTo(laneX);
+        ys.CopyTo(laneY);
+        zs.CopyTo(laneZ);
+        cornerPoints.CopyTo(lanePoints);
+        return new EarLanes(t0, t1, t2, planeNormal, pf, ps, pt).AnyInside(laneX, laneY, laneZ, lanePoints);
     }
 
     /// <summary>
