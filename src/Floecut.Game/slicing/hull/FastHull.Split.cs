@@ -223,36 +223,19 @@ public sealed partial class FastHull
             ref int outA = ref MemoryMarshal.GetArrayDataReference(toA);
             ref int outB = ref MemoryMarshal.GetArrayDataReference(toB);
             int blockEnd = Math.Min(blockStart + crossBlock, triangleCount);
-            for (int t = blockStart; t < blockEnd; t++)
+            int t = blockStart;
+            while (true)
             {
+                // Runs of whole triangles in a loop of their own, whose few values all stay in registers.
+                t = CopyWholeTriangles(ref corners, ref codes, vertexCount, t, blockEnd, ref outA, ref atA, ref outB, ref atB);
+                if (t >= blockEnd) break;
                 int i0 = Unsafe.Add(ref corners, 3 * t);
                 int i1 = Unsafe.Add(ref corners, 3 * t + 1);
                 int i2 = Unsafe.Add(ref corners, 3 * t + 2);
-                // A damaged index list must not take the split down; such a triangle belongs to neither half.
-                if ((uint)i0 >= vertexCount | (uint)i1 >= vertexCount | (uint)i2 >= vertexCount) continue;
-
-                int c0 = Unsafe.Add(ref codes, i0);
-                int c1 = Unsafe.Add(ref codes, i1);
-                int c2 = Unsafe.Add(ref codes, i2);
-                int allAbove = c0 & c1 & c2 & 1;
-                int allBelow = ~(c0 | c1 | c2) & 1;
-                if ((allAbove | allBelow) != 0)
-                {
-                    int n0 = c0 >> 1, n1 = c1 >> 1, n2 = c2 >> 1;
-                    ref int slotA = ref Unsafe.Add(ref outA, atA);
-                    slotA = n0;
-                    Unsafe.Add(ref slotA, 1) = n1;
-                    Unsafe.Add(ref slotA, 2) = n2;
-                    ref int slotB = ref Unsafe.Add(ref outB, atB);
-                    slotB = n0;
-                    Unsafe.Add(ref slotB, 1) = n1;
-                    Unsafe.Add(ref slotB, 2) = n2;
-                    atA += 3 * allAbove;
-                    atB += 3 * allBelow;
-                    continue;
-                }
+                t++;
                 if (crossingCount == crossed.Length) Array.Resize(ref crossed, 2 * crossed.Length);
-                if (CutStraddling(ref crossed[crossingCount], i0, i1, i2, c0, c1, c2, vertexAbovePlane, positions, pointOnPlane, planeNormal))
+                if (CutStraddling(ref crossed[crossingCount], i0, i1, i2, Unsafe.Add(ref codes, i0), Unsafe.Add(ref codes, i1),
+                        Unsafe.Add(ref codes, i2), vertexAbovePlane, positions, pointOnPlane, planeNormal))
                     shallow = true;
                 int a = freshA + 2 * crossingCount;
                 int b = freshB + 2 * crossingCount;
@@ -270,6 +253,45 @@ public sealed partial class FastHull
         layout.Crossings = crossingCount;
         layout.IndicesA = atA;
         layout.IndicesB = atB;
+    }
+
+    /// <summary>
+    /// Writes the whole triangles from <paramref name="t"/> on, each to both lists and kept by its side's, and skips
+    /// those with an index out of range (a damaged index list must not take the split down; such a triangle belongs to
+    /// neither half). Returns the first straddling triangle, or <paramref name="end"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int CopyWholeTriangles(ref int corners, ref int codes, uint vertexCount, int t, int end, ref int outA, ref int atA,
+        ref int outB, ref int atB)
+    {
+        int writtenA = atA, writtenB = atB;
+        for (; t < end; t++)
+        {
+            int i0 = Unsafe.Add(ref corners, 3 * t);
+            int i1 = Unsafe.Add(ref corners, 3 * t + 1);
+            int i2 = Unsafe.Add(ref corners, 3 * t + 2);
+            if ((uint)i0 >= vertexCount | (uint)i1 >= vertexCount | (uint)i2 >= vertexCount) continue;
+            int c0 = Unsafe.Add(ref codes, i0);
+            int c1 = Unsafe.Add(ref codes, i1);
+            int c2 = Unsafe.Add(ref codes, i2);
+            int allAbove = c0 & c1 & c2 & 1;
+            int allBelow = ~(c0 | c1 | c2) & 1;
+            if ((allAbove | allBelow) == 0) break;
+            int n0 = c0 >> 1, n1 = c1 >> 1, n2 = c2 >> 1;
+            ref int slotA = ref Unsafe.Add(ref outA, writtenA);
+            slotA = n0;
+            Unsafe.Add(ref slotA, 1) = n1;
+            Unsafe.Add(ref slotA, 2) = n2;
+            ref int slotB = ref Unsafe.Add(ref outB, writtenB);
+            slotB = n0;
+            Unsafe.Add(ref slotB, 1) = n1;
+            Unsafe.Add(ref slotB, 2) = n2;
+            writtenA += 3 * allAbove;
+            writtenB += 3 * allBelow;
+        }
+        atA = writtenA;
+        atB = writtenB;
+        return t;
     }
 
     /// <summary>Picks the straddling triangle's lone vertex and works out its crossings; true when one is shallow.</summary>
