@@ -389,24 +389,29 @@ public sealed partial class FastHull
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool CollectCutSegments(ReadOnlySpan<TriangleCrossing> crossings, List<Vector3> cutEdges, bool keepShort)
     {
-        cutEdges.Clear();
+        // Room for every segment up front; the list is cut back to the segments kept.
+        CollectionsMarshal.SetCount(cutEdges, 2 * crossings.Length);
+        Span<Vector3> ends = CollectionsMarshal.AsSpan(cutEdges);
+        int kept = 0;
         bool dropped = false;
         foreach (ref readonly TriangleCrossing crossing in crossings)
         {
-            if (crossing.TopAbove) dropped |= !AddCutSegment(cutEdges, crossing.AtCw, crossing.AtCcw, keepShort);
-            else dropped |= !AddCutSegment(cutEdges, crossing.AtCcw, crossing.AtCw, keepShort);
+            if (crossing.TopAbove) dropped |= !AddCutSegment(ends, ref kept, crossing.AtCw, crossing.AtCcw, keepShort);
+            else dropped |= !AddCutSegment(ends, ref kept, crossing.AtCcw, crossing.AtCw, keepShort);
         }
+        CollectionsMarshal.SetCount(cutEdges, kept);
         return dropped;
     }
 
     /// <summary>False when the segment is shorter than the hull's equality distance and left out.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool AddCutSegment(List<Vector3> cutEdges, Vector3 start, Vector3 end, bool keepShort)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool AddCutSegment(Span<Vector3> ends, ref int kept, Vector3 start, Vector3 end, bool keepShort)
     {
         if (start == end) return true;
         if (!keepShort && VectorMath.Approximately(start, end)) return false;
-        cutEdges.Add(start);
-        cutEdges.Add(end);
+        ends[kept] = start;
+        ends[kept + 1] = end;
+        kept += 2;
         return true;
     }
 
