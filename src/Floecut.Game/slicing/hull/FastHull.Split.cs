@@ -10,7 +10,6 @@ public sealed partial class FastHull
 {
     // Scratch reused by every split on this thread, so a split allocates only the halves and the cap.
     [ThreadStatic] private static bool[]? aboveScratch;
-    [ThreadStatic] private static int[]? vertexMapScratch;
     [ThreadStatic] private static TriangleCrossing[]? crossingScratch;
     [ThreadStatic] private static List<Vector3>? cutEdgeScratch;
     [ThreadStatic] private static float[]? distanceScratch;
@@ -31,7 +30,7 @@ public sealed partial class FastHull
     {
         Vector3 normal = VectorMath.Approximately(localPlaneNormal, Vector3.Zero) ? Vector3.UnitY : localPlaneNormal;
 
-        SplitLayout layout = ClassifyVertices(localPointOnPlane, normal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap);
+        SplitLayout layout = ClassifyVertices(localPointOnPlane, normal, out bool[] vertexAbovePlane, out int[] sideCodes);
         if (fillCut && layout.NearPlane >= 2 && GiveNearDuplicatesOneSide(vertexAbovePlane))
         {
             SplitLayout renumbered = NumberVertices(vertexAbovePlane, normal);
@@ -57,7 +56,7 @@ public sealed partial class FastHull
                 CrossTriangles(ref layout, vertexAbovePlane, localPointOnPlane, normal, out crossings, out cutEdges, fillCut);
             }
         }
-        (FastHull a, FastHull b) = BuildHalves(layout, vertexAbovePlane, oldToNewVertexMap, crossings, cutEdges, normal, fillCut,
+        (FastHull a, FastHull b) = BuildHalves(layout, vertexAbovePlane, sideCodes, crossings, cutEdges, normal, fillCut,
             uvMapper, colorMapper);
         resultA = a;
         resultB = b;
@@ -65,7 +64,7 @@ public sealed partial class FastHull
 
     /// <summary>The halves for the counted split: cap, both halves written in place, validation.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private (FastHull A, FastHull B) BuildHalves(SplitLayout layout, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
+    private (FastHull A, FastHull B) BuildHalves(SplitLayout layout, bool[] vertexAbovePlane, int[] sideCodes,
         ReadOnlySpan<TriangleCrossing> crossings, List<Vector3> cutEdges, Vector3 normal, bool fillCut, UvMapper? uvMapper,
         ColorMapper? colorMapper)
     {
@@ -89,7 +88,7 @@ public sealed partial class FastHull
 
         var a = new FastHull(this, layout.VerticesA + (cap?.PointCount ?? 0), layout.IndicesA + (cap?.IndexCount ?? 0));
         var b = new FastHull(this, layout.VerticesB + (cap?.PointCount ?? 0), layout.IndicesB + (cap?.IndexCount ?? 0));
-        WriteVertices(a, b, vertexAbovePlane, oldToNewVertexMap);
+        WriteVertices(a, b, vertexAbovePlane, sideCodes);
         WriteCrossingVertices(a, b, layout, crossings);
         WriteTriangles(a, b, layout);
         if (cap is not null) WriteCutFace(a, b, cap, normal);
@@ -100,23 +99,22 @@ public sealed partial class FastHull
 
     /// <summary>
     /// Classifies every vertex once (on the plane counts as above, NaN as below) and numbers it within its half, keeping
-    /// the order. The returned arrays are per-thread scratch and may be longer than the vertex count.
+    /// the order: <paramref name="sideCodes"/> holds each vertex's number in its half shifted up by one, and its side in
+    /// the lowest bit. The returned arrays are per-thread scratch and may be longer than the vertex count.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal SplitLayout ClassifyVertices(Vector3 pointOnPlane, Vector3 planeNormal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap)
+    internal SplitLayout ClassifyVertices(Vector3 pointOnPlane, Vector3 planeNormal, out bool[] vertexAbovePlane, out int[] sideCodes)
     {
         int count = vertices.Length;
         // Locals, not the out parameters: the loop must not go through a reference to the caller's variables.
         bool[] above = Scratch(ref aboveScratch, count);
-        int[] map = Scratch(ref vertexMapScratch, count);
         float[] distances = Scratch(ref distanceScratch, count);
         int[] codes = Scratch(ref sideCodeScratch, count);
         vertexAbovePlane = above;
-        oldToNewVertexMap = map;
+        sideCodes = codes;
 
         ref Vector3 positions = ref MemoryMarshal.GetArrayDataReference(vertices);
         ref bool aboveAt = ref MemoryMarshal.GetArrayDataReference(above);
-        ref int mapAt = ref MemoryMarshal.GetArrayDataReference(map);
         ref float distanceAt = ref MemoryMarshal.GetArrayDataReference(distances);
         ref int codeAt = ref MemoryMarshal.GetArrayDataReference(codes);
         // The dot products written out, in the order of HullMath.Dot, so every side test rounds as everywhere else.
@@ -138,7 +136,6 @@ public sealed partial class FastHull
             int number = isAbove ? aboveCount : i - aboveCount;
             Unsafe.Add(ref distanceAt, i) = d;
             Unsafe.Add(ref aboveAt, i) = isAbove;
-            Unsafe.Add(ref mapAt, i) = number;
             Unsafe.Add(ref codeAt, i) = number << 1 | side;
             aboveCount += side;
             // Runs of vertices share a side, so these branches are nearly always foreseen; NaN is never taken.
@@ -170,7 +167,6 @@ public sealed partial class FastHull
     {
         ReadOnlySpan<Vector3> positions = vertices;
         int count = positions.Length;
-        int[] oldToNewVertexMap = vertexMapScratch!;
         int[] codes = sideCodeScratch!;
         var extents = new SideExtents();
         int aboveCount = 0;
@@ -178,7 +174,6 @@ public sealed partial class FastHull
         {
             bool above = vertexAbovePlane[i];
             int number = above ? aboveCount : i - aboveCount;
-            oldToNewVertexMap[i] = number;
             codes[i] = number << 1 | (above ? 1 : 0);
             if (above) aboveCount++;
             extents.Add(above, HullMath.Dot(planeNormal, positions[i]));
@@ -420,14 +415,14 @@ public sealed partial class FastHull
     /// of vertices on one side is one block copy.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void WriteVertices(FastHull a, FastHull b, bool[] vertexAbovePlane, int[] oldToNewVertexMap)
+    private void WriteVertices(FastHull a, FastHull b, bool[] vertexAbovePlane, int[] sideCodes)
     {
         ReadOnlySpan<int> runs = FindSideRuns(vertexAbovePlane.AsSpan(0, vertices.Length));
-        Distribute(vertices, a.vertices, b.vertices, vertexAbovePlane, oldToNewVertexMap, runs);
-        if (normals is not null) Distribute(normals, a.normals!, b.normals!, vertexAbovePlane, oldToNewVertexMap, runs);
-        if (colors is not null) Distribute(colors, a.colors!, b.colors!, vertexAbovePlane, oldToNewVertexMap, runs);
-        if (tangents is not null) Distribute(tangents, a.tangents!, b.tangents!, vertexAbovePlane, oldToNewVertexMap, runs);
-        if (uvs is not null) Distribute(uvs, a.uvs!, b.uvs!, vertexAbovePlane, oldToNewVertexMap, runs);
+        Distribute(vertices, a.vertices, b.vertices, vertexAbovePlane, sideCodes, runs);
+        if (normals is not null) Distribute(normals, a.normals!, b.normals!, vertexAbovePlane, sideCodes, runs);
+        if (colors is not null) Distribute(colors, a.colors!, b.colors!, vertexAbovePlane, sideCodes, runs);
+        if (tangents is not null) Distribute(tangents, a.tangents!, b.tangents!, vertexAbovePlane, sideCodes, runs);
+        if (uvs is not null) Distribute(uvs, a.uvs!, b.uvs!, vertexAbovePlane, sideCodes, runs);
     }
 
     /// <summary>The first vertex of every run of vertices on one side, then the vertex count; per-thread scratch.</summary>
@@ -450,15 +445,15 @@ public sealed partial class FastHull
         return runs.AsSpan(0, count);
     }
 
-    private static void Distribute<T>(T[] source, T[] a, T[] b, bool[] vertexAbovePlane, int[] oldToNewVertexMap, ReadOnlySpan<int> runs)
+    private static void Distribute<T>(T[] source, T[] a, T[] b, bool[] vertexAbovePlane, int[] sideCodes, ReadOnlySpan<int> runs)
     {
         // Short runs (sides mixed vertex by vertex) cost more as copies than as single writes.
         if (runs.Length > source.Length / 8 + 2)
         {
             for (int i = 0; i < source.Length; i++)
             {
-                if (vertexAbovePlane[i]) a[oldToNewVertexMap[i]] = source[i];
-                else b[oldToNewVertexMap[i]] = source[i];
+                if (vertexAbovePlane[i]) a[sideCodes[i] >> 1] = source[i];
+                else b[sideCodes[i] >> 1] = source[i];
             }
             return;
         }
@@ -467,7 +462,7 @@ public sealed partial class FastHull
             int from = runs[r];
             int length = runs[r + 1] - from;
             T[] target = vertexAbovePlane[from] ? a : b;
-            source.AsSpan(from, length).CopyTo(target.AsSpan(oldToNewVertexMap[from], length));
+            source.AsSpan(from, length).CopyTo(target.AsSpan(sideCodes[from] >> 1, length));
         }
     }
 
