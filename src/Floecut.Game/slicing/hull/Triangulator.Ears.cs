@@ -162,7 +162,7 @@ public sealed partial class Triangulator
         if (loop.Head == insertNode) loop.Head = toB;
         loop.Count += m + 2;
 
-        foreach (ConcaveCorner corner in otherLoop.Concave) AddConcave(corner.Node, loop);
+        foreach (int corner in otherLoop.Concave) AddConcave(corner, loop);
         loop.OrderedConcaveValid = false;
 
         // The two corners at a and the two at b.
