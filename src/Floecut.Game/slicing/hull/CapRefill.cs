@@ -26,7 +26,16 @@ internal static class CapRefill
     /// over their longest side exceeds the equality distance); 0 for a fill without folds.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float FoldedArea(IReadOnlyList<Vector3> points, ReadOnlySpan<int> triangles, Vector3 planeNormal)
+    public static float FoldedArea(IReadOnlyList<Vector3> points, ReadOnlySpan<int> triangles, Vector3 planeNormal) => points switch
+    {
+        List<Vector3> list => FoldedArea(CollectionsMarshal.AsSpan(list), triangles, planeNormal),
+        Vector3[] array => FoldedArea(array.AsSpan(), triangles, planeNormal),
+        _ => FoldedArea([.. points], triangles, planeNormal),
+    };
+
+    /// <inheritdoc cref="FoldedArea(IReadOnlyList{Vector3}, ReadOnlySpan{int}, Vector3)"/>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float FoldedArea(ReadOnlySpan<Vector3> points, ReadOnlySpan<int> triangles, Vector3 planeNormal)
     {
         Vector3 unit = HullMath.Normalize(planeNormal);
         float folded = 0f;

@@ -12,6 +12,7 @@ internal readonly ref struct EarLanes
     private readonly Vector<float> ax, ay, az, bx, by, bz, cx, cy, cz, nx, ny, nz;
     private readonly Vector<int> first, second, third;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public EarLanes(Vector3 t0, Vector3 t1, Vector3 t2, Vector3 normal, int firstPoint, int secondPoint, int thirdPoint)
     {
         (ax, ay, az) = (new(t0.X), new(t0.Y), new(t0.Z));

@@ -13,11 +13,12 @@ internal sealed class EdgeLoop(int head, int count)
     public int Count = count;
 
     /// <summary>The loop's concave corner nodes, in no particular order.</summary>
-    public readonly List<ConcaveCorner> Concave = [];
+    public readonly List<int> Concave = [];
 
     /// <summary>
     /// The corner coordinates and point indices of <see cref="Concave"/>, slot for slot, laid out one component per
-    /// list so the ear containment scan tests several corners at once.
+    /// list so the ear containment scan tests several corners at once. A node's corner point never changes: clipping
+    /// an ear replaces an edge by one ending at the same point.
     /// </summary>
     public readonly List<float> ConcaveX = [], ConcaveY = [], ConcaveZ = [];
 

@@ -199,14 +199,20 @@ public sealed partial class FastHull
         if (nearest == start && current > start)
         {
             int pointStart = points.Count;
-            for (int k = start; k <= current; k++) points.Add(segments[2 * k]);
-            for (int k = 0; k < current - start; k++)
+            int length = current - start + 1;
+            CollectionsMarshal.SetCount(points, pointStart + length);
+            Span<Vector3> loopPoints = CollectionsMarshal.AsSpan(points).Slice(pointStart, length);
+            for (int k = 0; k < length; k++) loopPoints[k] = segments[2 * (start + k)];
+            int outlineStart = outline.Count;
+            CollectionsMarshal.SetCount(outline, outlineStart + 2 * length);
+            Span<int> pairs = CollectionsMarshal.AsSpan(outline).Slice(outlineStart, 2 * length);
+            for (int k = 0; k + 1 < length; k++)
             {
-                outline.Add(pointStart + k);
-                outline.Add(pointStart + k + 1);
+                pairs[2 * k] = pointStart + k;
+                pairs[2 * k + 1] = pointStart + k + 1;
             }
-            outline.Add(pointStart + current - start);
-            outline.Add(pointStart);
+            pairs[^2] = pointStart + length - 1;
+            pairs[^1] = pointStart;
             start = next;
             return false;
         }

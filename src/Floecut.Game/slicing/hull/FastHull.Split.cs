@@ -10,7 +10,6 @@ public sealed partial class FastHull
 {
     // Scratch reused by every split on this thread, so a split allocates only the halves and the cap.
     [ThreadStatic] private static bool[]? aboveScratch;
-    [ThreadStatic] private static int[]? vertexMapScratch;
     [ThreadStatic] private static TriangleCrossing[]? crossingScratch;
     [ThreadStatic] private static List<Vector3>? cutEdgeScratch;
     [ThreadStatic] private static float[]? distanceScratch;
@@ -31,7 +30,7 @@ public sealed partial class FastHull
     {
         Vector3 normal = VectorMath.Approximately(localPlaneNormal, Vector3.Zero) ? Vector3.UnitY : localPlaneNormal;
 
-        SplitLayout layout = ClassifyVertices(localPointOnPlane, normal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap);
+        SplitLayout layout = ClassifyVertices(localPointOnPlane, normal, out bool[] vertexAbovePlane, out int[] sideCodes);
         if (fillCut && layout.NearPlane >= 2 && GiveNearDuplicatesOneSide(vertexAbovePlane))
         {
             SplitLayout renumbered = NumberVertices(vertexAbovePlane, normal);
@@ -57,7 +56,7 @@ public sealed partial class FastHull
                 CrossTriangles(ref layout, vertexAbovePlane, localPointOnPlane, normal, out crossings, out cutEdges, fillCut);
             }
         }
-        (FastHull a, FastHull b) = BuildHalves(layout, vertexAbovePlane, oldToNewVertexMap, crossings, cutEdges, normal, fillCut,
+        (FastHull a, FastHull b) = BuildHalves(layout, vertexAbovePlane, sideCodes, crossings, cutEdges, normal, fillCut,
             uvMapper, colorMapper);
         resultA = a;
         resultB = b;
@@ -65,7 +64,7 @@ public sealed partial class FastHull
 
     /// <summary>The halves for the counted split: cap, both halves written in place, validation.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private (FastHull A, FastHull B) BuildHalves(SplitLayout layout, bool[] vertexAbovePlane, int[] oldToNewVertexMap,
+    private (FastHull A, FastHull B) BuildHalves(SplitLayout layout, bool[] vertexAbovePlane, int[] sideCodes,
         ReadOnlySpan<TriangleCrossing> crossings, List<Vector3> cutEdges, Vector3 normal, bool fillCut, UvMapper? uvMapper,
         ColorMapper? colorMapper)
     {
@@ -89,7 +88,7 @@ public sealed partial class FastHull
 
         var a = new FastHull(this, layout.VerticesA + (cap?.PointCount ?? 0), layout.IndicesA + (cap?.IndexCount ?? 0));
         var b = new FastHull(this, layout.VerticesB + (cap?.PointCount ?? 0), layout.IndicesB + (cap?.IndexCount ?? 0));
-        WriteVertices(a, b, vertexAbovePlane, oldToNewVertexMap);
+        WriteVertices(a, b, vertexAbovePlane, sideCodes);
         WriteCrossingVertices(a, b, layout, crossings);
         WriteTriangles(a, b, layout);
         if (cap is not null) WriteCutFace(a, b, cap, normal);
@@ -100,43 +99,62 @@ public sealed partial class FastHull
 
     /// <summary>
     /// Classifies every vertex once (on the plane counts as above, NaN as below) and numbers it within its half, keeping
-    /// the order. The returned arrays are per-thread scratch and may be longer than the vertex count.
+    /// the order: <paramref name="sideCodes"/> holds each vertex's number in its half shifted up by one, and its side in
+    /// the lowest bit. The returned arrays are per-thread scratch and may be longer than the vertex count.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal SplitLayout ClassifyVertices(Vector3 pointOnPlane, Vector3 planeNormal, out bool[] vertexAbovePlane, out int[] oldToNewVertexMap)
+    internal SplitLayout ClassifyVertices(Vector3 pointOnPlane, Vector3 planeNormal, out bool[] vertexAbovePlane, out int[] sideCodes)
     {
         int count = vertices.Length;
         // Locals, not the out parameters: the loop must not go through a reference to the caller's variables.
         bool[] above = Scratch(ref aboveScratch, count);
-        int[] map = Scratch(ref vertexMapScratch, count);
         float[] distances = Scratch(ref distanceScratch, count);
         int[] codes = Scratch(ref sideCodeScratch, count);
         vertexAbovePlane = above;
-        oldToNewVertexMap = map;
+        sideCodes = codes;
 
-        ReadOnlySpan<Vector3> positions = vertices;
-        var extents = new SideExtents();
+        ref Vector3 positions = ref MemoryMarshal.GetArrayDataReference(vertices);
+        ref bool aboveAt = ref MemoryMarshal.GetArrayDataReference(above);
+        ref float distanceAt = ref MemoryMarshal.GetArrayDataReference(distances);
+        ref int codeAt = ref MemoryMarshal.GetArrayDataReference(codes);
+        // The dot products written out, in the order of HullMath.Dot, so every side test rounds as everywhere else.
+        float nx = planeNormal.X, ny = planeNormal.Y, nz = planeNormal.Z;
+        float ox = pointOnPlane.X, oy = pointOnPlane.Y, oz = pointOnPlane.Z;
+        float minA = float.PositiveInfinity, maxA = float.NegativeInfinity;
+        float minB = float.PositiveInfinity, maxB = float.NegativeInfinity;
         int aboveCount = 0;
         int nearPlane = 0;
         bool touches = false;
-        for (int i = 0; i < positions.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            Vector3 p = positions[i];
-            float d = HullMath.Dot(planeNormal, p - pointOnPlane);
+            ref Vector3 p = ref Unsafe.Add(ref positions, i);
+            float px = p.X, py = p.Y, pz = p.Z;
+            float d = nx * (px - ox) + ny * (py - oy) + nz * (pz - oz);
+            float along = nx * px + ny * py + nz * pz;
             bool isAbove = d >= 0f;
-            distances[i] = d;
-            above[i] = isAbove;
             int side = isAbove ? 1 : 0;
             int number = isAbove ? aboveCount : i - aboveCount;
-            map[i] = number;
-            codes[i] = number << 1 | side;
+            Unsafe.Add(ref distanceAt, i) = d;
+            Unsafe.Add(ref aboveAt, i) = isAbove;
+            Unsafe.Add(ref codeAt, i) = number << 1 | side;
             aboveCount += side;
-            extents.Add(isAbove, HullMath.Dot(planeNormal, p));
+            // Runs of vertices share a side, so these branches are nearly always foreseen; NaN is never taken.
+            if (isAbove)
+            {
+                if (along < minA) minA = along;
+                if (along > maxA) maxA = along;
+            }
+            else
+            {
+                if (along < minB) minB = along;
+                if (along > maxB) maxB = along;
+            }
             float distance = MathF.Abs(d);
-            if (distance <= flatTolerance) nearPlane++;
+            nearPlane += distance <= flatTolerance ? 1 : 0;
             // NaN counts as touching: such a cut is mended to be safe.
-            if (!(distance > touchingDistance)) touches = true;
+            touches |= !(distance > touchingDistance);
         }
+        var extents = new SideExtents { MinA = minA, MaxA = maxA, MinB = minB, MaxB = maxB };
         return new SplitLayout
         {
             AboveVertices = aboveCount, BelowVertices = count - aboveCount, NearPlane = nearPlane, TouchesVertex = touches,
@@ -149,7 +167,6 @@ public sealed partial class FastHull
     {
         ReadOnlySpan<Vector3> positions = vertices;
         int count = positions.Length;
-        int[] oldToNewVertexMap = vertexMapScratch!;
         int[] codes = sideCodeScratch!;
         var extents = new SideExtents();
         int aboveCount = 0;
@@ -157,7 +174,6 @@ public sealed partial class FastHull
         {
             bool above = vertexAbovePlane[i];
             int number = above ? aboveCount : i - aboveCount;
-            oldToNewVertexMap[i] = number;
             codes[i] = number << 1 | (above ? 1 : 0);
             if (above) aboveCount++;
             extents.Add(above, HullMath.Dot(planeNormal, positions[i]));
@@ -181,69 +197,46 @@ public sealed partial class FastHull
         ReadOnlySpan<int> triangleList = indices;
         ReadOnlySpan<Vector3> positions = vertices;
         // Per vertex its number in its half and, in the lowest bit, its side: one read gives both.
-        ReadOnlySpan<int> codes = sideCodeScratch.AsSpan(0, positions.Length);
+        ref int codes = ref MemoryMarshal.GetArrayDataReference(sideCodeScratch!);
+        ref int corners = ref MemoryMarshal.GetReference(triangleList);
         uint vertexCount = (uint)positions.Length;
         int triangleCount = triangleList.Length / 3;
         TriangleCrossing[] crossed = crossingScratch ??= new TriangleCrossing[64];
-        // Every triangle gives a half at most two triangles; the lists grow only for a plane through nearly all of them.
-        int[] toA = Scratch(ref indexScratchA, triangleList.Length + 64);
-        int[] toB = Scratch(ref indexScratchB, triangleList.Length + 64);
+        // A whole triangle is written to both lists and kept by one, so each list needs room for one more triangle
+        // than it keeps; room for a block is checked once per block. Every triangle gives a half at most two triangles:
+        // the lists grow only for a plane through nearly all of them.
+        int[] toA = Scratch(ref indexScratchA, triangleList.Length + blockRoom);
+        int[] toB = Scratch(ref indexScratchB, triangleList.Length + blockRoom);
         int freshA = layout.AboveVertices, freshB = layout.BelowVertices;
         int crossingCount = 0;
         int atA = 0, atB = 0;
         bool shallow = false;
-        for (int t = 0; t < triangleCount; t++)
+        for (int blockStart = 0; blockStart < triangleCount; blockStart += crossBlock)
         {
-            int i0 = triangleList[3 * t];
-            int i1 = triangleList[3 * t + 1];
-            int i2 = triangleList[3 * t + 2];
-            // A damaged index list must not take the split down; such a triangle belongs to neither half.
-            if ((uint)i0 >= vertexCount || (uint)i1 >= vertexCount || (uint)i2 >= vertexCount) continue;
-            if (atA + 6 > toA.Length) toA = Grow(ref indexScratchA);
-            if (atB + 6 > toB.Length) toB = Grow(ref indexScratchB);
-
-            int c0 = codes[i0];
-            int c1 = codes[i1];
-            int c2 = codes[i2];
-            if ((c0 & c1 & c2 & 1) != 0)
+            if (atA + blockRoom > toA.Length) toA = Grow(ref indexScratchA);
+            if (atB + blockRoom > toB.Length) toB = Grow(ref indexScratchB);
+            ref int outA = ref MemoryMarshal.GetArrayDataReference(toA);
+            ref int outB = ref MemoryMarshal.GetArrayDataReference(toB);
+            int blockEnd = Math.Min(blockStart + crossBlock, triangleCount);
+            int t = blockStart;
+            while (true)
             {
-                WriteTriangle(toA, ref atA, c0 >> 1, c1 >> 1, c2 >> 1);
-                continue;
-            }
-            if (((c0 | c1 | c2) & 1) == 0)
-            {
-                WriteTriangle(toB, ref atB, c0 >> 1, c1 >> 1, c2 >> 1);
-                continue;
-            }
-            bool above0 = (c0 & 1) != 0;
-            bool above1 = (c1 & 1) != 0;
-            bool above2 = (c2 & 1) != 0;
-
-            if (crossingCount == crossed.Length) Array.Resize(ref crossed, 2 * crossed.Length);
-            ref TriangleCrossing crossing = ref crossed[crossingCount];
-            if (above1 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i0, i1, i2);
-            else if (above0 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i1, i2, i0);
-            else (crossing.Top, crossing.Cw, crossing.Ccw) = (i2, i0, i1);
-            crossing.TopAbove = vertexAbovePlane[crossing.Top];
-            if (Cross(ref crossing, positions, pointOnPlane, planeNormal)) shallow = true;
-
-            int top = codes[crossing.Top] >> 1;
-            int cw = codes[crossing.Cw] >> 1;
-            int ccw = codes[crossing.Ccw] >> 1;
-            int a = freshA + 2 * crossingCount;
-            int b = freshB + 2 * crossingCount;
-            crossingCount++;
-            if (crossing.TopAbove)
-            {
-                WriteTriangle(toA, ref atA, top, a, a + 1);
-                WriteTriangle(toB, ref atB, cw, ccw, b + 1);
-                WriteTriangle(toB, ref atB, cw, b + 1, b);
-            }
-            else
-            {
-                WriteTriangle(toB, ref atB, top, b, b + 1);
-                WriteTriangle(toA, ref atA, cw, ccw, a + 1);
-                WriteTriangle(toA, ref atA, cw, a + 1, a);
+                // Runs of whole triangles in a loop of their own, whose few values all stay in registers.
+                t = CopyWholeTriangles(ref corners, ref codes, vertexCount, t, blockEnd, ref outA, ref atA, ref outB, ref atB);
+                if (t >= blockEnd) break;
+                int i0 = Unsafe.Add(ref corners, 3 * t);
+                int i1 = Unsafe.Add(ref corners, 3 * t + 1);
+                int i2 = Unsafe.Add(ref corners, 3 * t + 2);
+                t++;
+                if (crossingCount == crossed.Length) Array.Resize(ref crossed, 2 * crossed.Length);
+                if (CutStraddling(ref crossed[crossingCount], i0, i1, i2, Unsafe.Add(ref codes, i0), Unsafe.Add(ref codes, i1),
+                        Unsafe.Add(ref codes, i2), vertexAbovePlane, positions, pointOnPlane, planeNormal))
+                    shallow = true;
+                int a = freshA + 2 * crossingCount;
+                int b = freshB + 2 * crossingCount;
+                if (crossed[crossingCount].TopAbove) WriteCutTriangles(toA, ref atA, toB, ref atB, crossed[crossingCount], ref codes, a, b);
+                else WriteCutTriangles(toB, ref atB, toA, ref atA, crossed[crossingCount], ref codes, b, a);
+                crossingCount++;
             }
         }
         crossingScratch = crossed;
@@ -256,6 +249,81 @@ public sealed partial class FastHull
         layout.IndicesA = atA;
         layout.IndicesB = atB;
     }
+
+    /// <summary>
+    /// Writes the whole triangles from <paramref name="t"/> on, each to both lists and kept by its side's, and skips
+    /// those with an index out of range (a damaged index list must not take the split down; such a triangle belongs to
+    /// neither half). Returns the first straddling triangle, or <paramref name="end"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int CopyWholeTriangles(ref int corners, ref int codes, uint vertexCount, int t, int end, ref int outA, ref int atA,
+        ref int outB, ref int atB)
+    {
+        int writtenA = atA, writtenB = atB;
+        for (; t < end; t++)
+        {
+            int i0 = Unsafe.Add(ref corners, 3 * t);
+            int i1 = Unsafe.Add(ref corners, 3 * t + 1);
+            int i2 = Unsafe.Add(ref corners, 3 * t + 2);
+            if ((uint)i0 >= vertexCount | (uint)i1 >= vertexCount | (uint)i2 >= vertexCount) continue;
+            int c0 = Unsafe.Add(ref codes, i0);
+            int c1 = Unsafe.Add(ref codes, i1);
+            int c2 = Unsafe.Add(ref codes, i2);
+            int allAbove = c0 & c1 & c2 & 1;
+            int allBelow = ~(c0 | c1 | c2) & 1;
+            if ((allAbove | allBelow) == 0) break;
+            int n0 = c0 >> 1, n1 = c1 >> 1, n2 = c2 >> 1;
+            ref int slotA = ref Unsafe.Add(ref outA, writtenA);
+            slotA = n0;
+            Unsafe.Add(ref slotA, 1) = n1;
+            Unsafe.Add(ref slotA, 2) = n2;
+            ref int slotB = ref Unsafe.Add(ref outB, writtenB);
+            slotB = n0;
+            Unsafe.Add(ref slotB, 1) = n1;
+            Unsafe.Add(ref slotB, 2) = n2;
+            writtenA += 3 * allAbove;
+            writtenB += 3 * allBelow;
+        }
+        atA = writtenA;
+        atB = writtenB;
+        return t;
+    }
+
+    /// <summary>Picks the straddling triangle's lone vertex and works out its crossings; true when one is shallow.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool CutStraddling(ref TriangleCrossing crossing, int i0, int i1, int i2, int c0, int c1, int c2,
+        bool[] vertexAbovePlane, ReadOnlySpan<Vector3> positions, Vector3 pointOnPlane, Vector3 planeNormal)
+    {
+        bool above0 = (c0 & 1) != 0;
+        bool above1 = (c1 & 1) != 0;
+        bool above2 = (c2 & 1) != 0;
+        if (above1 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i0, i1, i2);
+        else if (above0 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i1, i2, i0);
+        else (crossing.Top, crossing.Cw, crossing.Ccw) = (i2, i0, i1);
+        crossing.TopAbove = vertexAbovePlane[crossing.Top];
+        return Cross(ref crossing, positions, pointOnPlane, planeNormal);
+    }
+
+    /// <summary>
+    /// A straddling triangle's one triangle on its lone vertex's side (<paramref name="lone"/>, fresh vertices from
+    /// <paramref name="freshLone"/>) and two on the other, all keeping the original winding.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void WriteCutTriangles(int[] lone, ref int atLone, int[] other, ref int atOther, in TriangleCrossing crossing,
+        ref int codes, int freshLone, int freshOther)
+    {
+        int top = Unsafe.Add(ref codes, crossing.Top) >> 1;
+        int cw = Unsafe.Add(ref codes, crossing.Cw) >> 1;
+        int ccw = Unsafe.Add(ref codes, crossing.Ccw) >> 1;
+        WriteTriangle(lone, ref atLone, top, freshLone, freshLone + 1);
+        WriteTriangle(other, ref atOther, cw, ccw, freshOther + 1);
+        WriteTriangle(other, ref atOther, cw, freshOther + 1, freshOther);
+    }
+
+    // Triangles between two checks of the index lists' room, and the room that takes: two triangles per triangle and
+    // one more for the spare write of a whole triangle.
+    private const int crossBlock = 128;
+    private const int blockRoom = 6 * crossBlock + 3;
 
     private static int[] Grow(ref int[]? buffer)
     {
@@ -316,24 +384,29 @@ public sealed partial class FastHull
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool CollectCutSegments(ReadOnlySpan<TriangleCrossing> crossings, List<Vector3> cutEdges, bool keepShort)
     {
-        cutEdges.Clear();
+        // Room for every segment up front; the list is cut back to the segments kept.
+        CollectionsMarshal.SetCount(cutEdges, 2 * crossings.Length);
+        Span<Vector3> ends = CollectionsMarshal.AsSpan(cutEdges);
+        int kept = 0;
         bool dropped = false;
         foreach (ref readonly TriangleCrossing crossing in crossings)
         {
-            if (crossing.TopAbove) dropped |= !AddCutSegment(cutEdges, crossing.AtCw, crossing.AtCcw, keepShort);
-            else dropped |= !AddCutSegment(cutEdges, crossing.AtCcw, crossing.AtCw, keepShort);
+            if (crossing.TopAbove) dropped |= !AddCutSegment(ends, ref kept, crossing.AtCw, crossing.AtCcw, keepShort);
+            else dropped |= !AddCutSegment(ends, ref kept, crossing.AtCcw, crossing.AtCw, keepShort);
         }
+        CollectionsMarshal.SetCount(cutEdges, kept);
         return dropped;
     }
 
     /// <summary>False when the segment is shorter than the hull's equality distance and left out.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool AddCutSegment(List<Vector3> cutEdges, Vector3 start, Vector3 end, bool keepShort)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool AddCutSegment(Span<Vector3> ends, ref int kept, Vector3 start, Vector3 end, bool keepShort)
     {
         if (start == end) return true;
         if (!keepShort && VectorMath.Approximately(start, end)) return false;
-        cutEdges.Add(start);
-        cutEdges.Add(end);
+        ends[kept] = start;
+        ends[kept + 1] = end;
+        kept += 2;
         return true;
     }
 
@@ -342,14 +415,14 @@ public sealed partial class FastHull
     /// of vertices on one side is one block copy.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void WriteVertices(FastHull a, FastHull b, bool[] vertexAbovePlane, int[] oldToNewVertexMap)
+    private void WriteVertices(FastHull a, FastHull b, bool[] vertexAbovePlane, int[] sideCodes)
     {
         ReadOnlySpan<int> runs = FindSideRuns(vertexAbovePlane.AsSpan(0, vertices.Length));
-        Distribute(vertices, a.vertices, b.vertices, vertexAbovePlane, oldToNewVertexMap, runs);
-        if (normals is not null) Distribute(normals, a.normals!, b.normals!, vertexAbovePlane, oldToNewVertexMap, runs);
-        if (colors is not null) Distribute(colors, a.colors!, b.colors!, vertexAbovePlane, oldToNewVertexMap, runs);
-        if (tangents is not null) Distribute(tangents, a.tangents!, b.tangents!, vertexAbovePlane, oldToNewVertexMap, runs);
-        if (uvs is not null) Distribute(uvs, a.uvs!, b.uvs!, vertexAbovePlane, oldToNewVertexMap, runs);
+        Distribute(vertices, a.vertices, b.vertices, vertexAbovePlane, sideCodes, runs);
+        if (normals is not null) Distribute(normals, a.normals!, b.normals!, vertexAbovePlane, sideCodes, runs);
+        if (colors is not null) Distribute(colors, a.colors!, b.colors!, vertexAbovePlane, sideCodes, runs);
+        if (tangents is not null) Distribute(tangents, a.tangents!, b.tangents!, vertexAbovePlane, sideCodes, runs);
+        if (uvs is not null) Distribute(uvs, a.uvs!, b.uvs!, vertexAbovePlane, sideCodes, runs);
     }
 
     /// <summary>The first vertex of every run of vertices on one side, then the vertex count; per-thread scratch.</summary>
@@ -372,15 +445,15 @@ public sealed partial class FastHull
         return runs.AsSpan(0, count);
     }
 
-    private static void Distribute<T>(T[] source, T[] a, T[] b, bool[] vertexAbovePlane, int[] oldToNewVertexMap, ReadOnlySpan<int> runs)
+    private static void Distribute<T>(T[] source, T[] a, T[] b, bool[] vertexAbovePlane, int[] sideCodes, ReadOnlySpan<int> runs)
     {
         // Short runs (sides mixed vertex by vertex) cost more as copies than as single writes.
         if (runs.Length > source.Length / 8 + 2)
         {
             for (int i = 0; i < source.Length; i++)
             {
-                if (vertexAbovePlane[i]) a[oldToNewVertexMap[i]] = source[i];
-                else b[oldToNewVertexMap[i]] = source[i];
+                if (vertexAbovePlane[i]) a[sideCodes[i] >> 1] = source[i];
+                else b[sideCodes[i] >> 1] = source[i];
             }
             return;
         }
@@ -389,7 +462,7 @@ public sealed partial class FastHull
             int from = runs[r];
             int length = runs[r + 1] - from;
             T[] target = vertexAbovePlane[from] ? a : b;
-            source.AsSpan(from, length).CopyTo(target.AsSpan(oldToNewVertexMap[from], length));
+            source.AsSpan(from, length).CopyTo(target.AsSpan(sideCodes[from] >> 1, length));
         }
     }
 

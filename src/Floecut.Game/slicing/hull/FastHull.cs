@@ -64,8 +64,8 @@ public sealed partial class FastHull : IHull
     /// <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices for the split to write in place.
     /// </summary>
     /// <remarks>
-    /// Large arrays are not cleared: the split writes every slot, and clearing megabytes it is about to overwrite would
-    /// cost as much as the writing. Smaller ones come cleared from the allocator's own fast path, which is quicker.
+    /// The arrays are not cleared: the split writes every slot, and clearing what it is about to overwrite costs a
+    /// pass over the whole half (the runtime still clears arrays under about 2 KB, where that is free).
     /// </remarks>
     private FastHull(FastHull reference, int vertexCount, int indexCount)
     {
@@ -117,11 +117,7 @@ public sealed partial class FastHull : IHull
         return [.. source];
     }
 
-    // Arrays from this size on go to the large object heap, where clearing is a pass of its own.
-    private const int largeArrayBytes = 85_000;
-
-    private static T[] HalfArray<T>(int count) where T : unmanaged =>
-        (long)count * Unsafe.SizeOf<T>() < largeArrayBytes ? new T[count] : GC.AllocateUninitializedArray<T>(count);
+    private static T[] HalfArray<T>(int count) where T : unmanaged => GC.AllocateUninitializedArray<T>(count);
 
     private static void WarnAboutStrayIndices(int[] indices, int vertexCount)
     {

@@ -155,20 +155,27 @@ internal sealed class SegmentStartGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int CellOf(Vector3 p) => Row(V(p)) * columns + Column(U(p));
 
     // The two grid axes; the first is x or y, the second y or z.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float U(Vector3 p) => axisU == 0 ? p.X : p.Y;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float V(Vector3 p) => axisV == 2 ? p.Z : p.Y;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Column(float u) => Clamp((u - minU) * inverseCell, columns);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Row(float v) => Clamp((v - minV) * inverseCell, rows);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Clamp(float index, int count) => index <= 0f ? 0 : index >= count - 1 ? count - 1 : (int)index;
 
     /// <summary>The segment at <paramref name="position"/> is chained (or starts the loop): no longer a candidate.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void RemoveAt(int position)
     {
         int id = idAt[position];
@@ -183,6 +190,7 @@ internal sealed class SegmentStartGrid
     }
 
     /// <summary>Follows the chaining's swap of the segments at two positions.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Swap(int p, int q)
     {
         int a = idAt[p];
@@ -218,6 +226,11 @@ internal sealed class SegmentStartGrid
                 float bound = ((ring - 1) * cellSize + margin) * boundSafety;
                 if (bound * bound > best) break;
             }
+            if (ring == 0)
+            {
+                if ((uint)cu < (uint)columns && (uint)cv < (uint)rows) ScanCell(end, cv * columns + cu, ref nearest, ref best);
+                continue;
+            }
             ScanRing(end, cu, cv, ring, ref nearest, ref best);
         }
         return nearest;
@@ -228,6 +241,7 @@ internal sealed class SegmentStartGrid
     /// point; 0 for an end outside the grid. With it a joint found in the end's own cell (the usual case: neighbouring
     /// triangles cut the same edge) ends the search there.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float MarginInCell(float u, float v, int cu, int cv)
     {
         if (cu < 0 || cu >= columns || cv < 0 || cv >= rows || !(cellSize > 0f)) return 0f;
@@ -240,6 +254,7 @@ internal sealed class SegmentStartGrid
         return margin > 0f ? margin : 0f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int ClampOutside(float index, int count) =>
         index < 0f ? -1 : index >= count ? count : (int)index;
 

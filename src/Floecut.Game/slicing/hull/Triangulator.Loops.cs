@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Floecut.Engine.Diagnostics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -136,7 +137,7 @@ public sealed partial class Triangulator
         nodeConcaveSlot[node] = loop.Concave.Count;
         int corner = EndPoint(nodeEdge[node]);
         Vector3 position = points[corner];
-        loop.Concave.Add(new ConcaveCorner(node, corner, position));
+        loop.Concave.Add(node);
         loop.ConcaveX.Add(position.X);
         loop.ConcaveY.Add(position.Y);
         loop.ConcaveZ.Add(position.Z);
@@ -147,11 +148,9 @@ public sealed partial class Triangulator
     {
         int slot = nodeConcaveSlot[node];
         if (slot < 0) return;
-        ConcaveCorner last = loop.Concave[^1];
-        loop.Concave[slot] = last;
-        nodeConcaveSlot[last.Node] = slot;
-        int end = loop.Concave.Count - 1;
-        loop.Concave.RemoveAt(end);
+        int last = loop.Concave[^1];
+        nodeConcaveSlot[last] = slot;
+        MoveLast(loop.Concave, slot);
         MoveLast(loop.ConcaveX, slot);
         MoveLast(loop.ConcaveY, slot);
         MoveLast(loop.ConcaveZ, slot);
@@ -160,11 +159,12 @@ public sealed partial class Triangulator
     }
 
     /// <summary>Swap-removal of <paramref name="slot"/>: the last entry takes its place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void MoveLast<T>(List<T> list, int slot)
     {
-        int end = list.Count - 1;
-        list[slot] = list[end];
-        list.RemoveAt(end);
+        Span<T> entries = CollectionsMarshal.AsSpan(list);
+        entries[slot] = entries[^1];
+        CollectionsMarshal.SetCount(list, entries.Length - 1);
     }
 
     /// <summary>The loop's concave corners in position order, from position 0; rebuilt only after the loop changed.</summary>

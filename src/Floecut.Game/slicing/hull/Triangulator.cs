@@ -17,7 +17,8 @@ namespace Floecut.Game.Slicing.Hull;
 /// </remarks>
 public sealed partial class Triangulator : ITriangulator
 {
-    private readonly List<Vector3> points;
+    // The input points, copied into a buffer kept between fills; entries past this fill's points are stale.
+    private Vector3[] points = [];
     private readonly List<int> edges;
     private readonly List<int> triangles;
     private readonly List<int> triangleEdges;
@@ -49,7 +50,6 @@ public sealed partial class Triangulator : ITriangulator
         ArgumentNullException.ThrowIfNull(points);
         ArgumentNullException.ThrowIfNull(edges);
 
-        this.points = new List<Vector3>(points.Count);
         int edgeInts = edges.Count & ~1;
         this.edges = new List<int>(edgeInts * 2);
         triangles = new List<int>(edgeInts * 3 / 2);
@@ -82,9 +82,10 @@ public sealed partial class Triangulator : ITriangulator
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Load(IReadOnlyList<Vector3> points, IReadOnlyList<int> edges, Vector3 planeNormal)
     {
-        this.points.Clear();
-        if (points is List<Vector3> pointList) this.points.AddRange(CollectionsMarshal.AsSpan(pointList));
-        else for (int i = 0; i < points.Count; i++) this.points.Add(points[i]);
+        int pointTotal = points.Count;
+        if (this.points.Length < pointTotal) this.points = new Vector3[Math.Max(pointTotal, 2 * this.points.Length)];
+        if (points is List<Vector3> pointList) CollectionsMarshal.AsSpan(pointList).CopyTo(this.points);
+        else for (int i = 0; i < pointTotal; i++) this.points[i] = points[i];
 
         // A trailing half edge would make every later edge slot odd and mix edge numbers up; it is not an edge anyway.
         int edgeInts = edges.Count & ~1;

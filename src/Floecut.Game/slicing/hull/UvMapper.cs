@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Floecut.Engine.Core;
 using Floecut.Engine.Mathematics;
 
@@ -40,9 +41,22 @@ public abstract class UvMapper : Behaviour
         Array.Fill(tangentsA, new Vector4(u, 1f));
         Array.Fill(tangentsB, new Vector4(u, -1f));
 
+        ReadOnlySpan<Vector3> positions = points switch
+        {
+            List<Vector3> list => CollectionsMarshal.AsSpan(list),
+            Vector3[] array => array,
+            _ => [.. points],
+        };
+        Project(positions, u, v, coordinates, out min, out max);
+    }
+
+    /// <summary>Each point's (u, v) coordinates, and their component-wise minimum and maximum; both zero without points.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Project(ReadOnlySpan<Vector3> points, Vector3 u, Vector3 v, Span<Vector2> coordinates, out Vector2 min, out Vector2 max)
+    {
         min = Vector2.Zero;
         max = Vector2.Zero;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < points.Length; i++)
         {
             Vector3 p = points[i];
             var c = new Vector2(HullMath.Dot(p, u), HullMath.Dot(p, v));
