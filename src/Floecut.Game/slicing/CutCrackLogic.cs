@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Floecut.Engine.Mathematics;
 using Floecut.Engine.Particles;
 using Floecut.Engine.Physics;
 using Floecut.Engine.Randomness;
@@ -79,10 +80,14 @@ public sealed class CutCrackLogic : ListeningBehaviour
     private static bool FindSeam(Vector3 onPlane, Vector3 along, out Vector3 from, out Vector3 to)
     {
         from = to = default;
+        if (!Physics.TryGetLayerBounds(FloeLayers, out Bounds ice)) return false;
+        // Rays beyond the box around all ice cannot hit any, so only the stretch of the line over it is probed,
+        // at the same spots as along the whole reach.
+        (float near, float far) = SpanOver(ice, onPlane, along);
         float first = float.NaN, last = float.NaN;
         for (float s = -SeamReach; s <= SeamReach; s += SeamStep)
         {
-            if (!Probe(onPlane + along * s, out _)) continue;
+            if (s < near || s > far || !Probe(onPlane + along * s, out _)) continue;
             if (float.IsNaN(first)) first = s;
             last = s;
         }
@@ -90,6 +95,31 @@ public sealed class CutCrackLogic : ListeningBehaviour
         from = Edge(onPlane, along, first, first - SeamStep);
         to = Edge(onPlane, along, last, last + SeamStep);
         return Vector3.DistanceSquared(from, to) > SeamStep * SeamStep;
+    }
+
+    /// <summary>Slack around the ice's box, so that rounding never drops a spot that would have met the ice.</summary>
+    private const float BoxSlack = 0.25f;
+
+    /// <summary>Where along the line (in units of <paramref name="along"/>) it passes over the box, seen from above.</summary>
+    internal static (float Near, float Far) SpanOver(Bounds box, Vector3 onLine, Vector3 along)
+    {
+        Vector3 min = box.Min - new Vector3(BoxSlack), max = box.Max + new Vector3(BoxSlack);
+        float near = float.NegativeInfinity, far = float.PositiveInfinity;
+        Clip(onLine.X, along.X, min.X, max.X, ref near, ref far);
+        Clip(onLine.Z, along.Z, min.Z, max.Z, ref near, ref far);
+        return (near, far);
+    }
+
+    private static void Clip(float from, float step, float min, float max, ref float near, ref float far)
+    {
+        if (MathF.Abs(step) < 1e-6f)
+        {
+            if (from < min || from > max) (near, far) = (float.PositiveInfinity, float.NegativeInfinity);
+            return;
+        }
+        float a = (min - from) / step, b = (max - from) / step;
+        near = MathF.Max(near, MathF.Min(a, b));
+        far = MathF.Min(far, MathF.Max(a, b));
     }
 
     /// <summary>The ice point nearest the water between an ice spot and a water spot along the seam.</summary>
