@@ -76,26 +76,40 @@ public sealed class CutCrackLogic : ListeningBehaviour
     /// Where the cut's vertical plane crosses the ice top: the first and last ice found along it. Coarse rays find
     /// both ends to within a step, then each end is halved in a few rays more; the cut's own frame pays for these.
     /// </summary>
+    /// <remarks>
+    /// The coarse spots lie every step over the whole reach, but only those over the box around all ice can meet
+    /// any, and of those only the first and the last spot on ice matter: the scan walks in from either end of the
+    /// stretch over the box and stops at the first ice it meets, which finds the same two spots.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool FindSeam(Vector3 onPlane, Vector3 along, out Vector3 from, out Vector3 to)
     {
         from = to = default;
         if (!Physics.TryGetLayerBounds(FloeLayers, out Bounds ice)) return false;
-        // Rays beyond the box around all ice cannot hit any, so only the stretch of the line over it is probed,
-        // at the same spots as along the whole reach.
         (float near, float far) = SpanOver(ice, onPlane, along);
-        float first = float.NaN, last = float.NaN;
-        for (float s = -SeamReach; s <= SeamReach; s += SeamStep)
+        int low = Math.Max(0, (int)MathF.Ceiling((near + SeamReach) / SeamStep));
+        int high = Math.Min(SeamSpots - 1, (int)MathF.Floor((far + SeamReach) / SeamStep));
+        int firstSpot = -1, lastSpot = -1;
+        for (int k = low; k <= high && firstSpot < 0; k++)
         {
-            if (s < near || s > far || !Probe(onPlane + along * s, out _)) continue;
-            if (float.IsNaN(first)) first = s;
-            last = s;
+            if (Probe(onPlane + along * Spot(k), out _)) firstSpot = k;
         }
-        if (float.IsNaN(first)) return false;
+        if (firstSpot < 0) return false;
+        for (int k = high; k >= firstSpot && lastSpot < 0; k--)
+        {
+            if (Probe(onPlane + along * Spot(k), out _)) lastSpot = k;
+        }
+        float first = Spot(firstSpot), last = Spot(lastSpot);
         from = Edge(onPlane, along, first, first - SeamStep);
         to = Edge(onPlane, along, last, last + SeamStep);
         return Vector3.DistanceSquared(from, to) > SeamStep * SeamStep;
     }
+
+    /// <summary>Coarse spots along the seam, from one end of the reach to the other.</summary>
+    private const int SeamSpots = (int)(2f * SeamReach / SeamStep) + 1;
+
+    /// <summary>The k-th coarse spot, in metres along the line (steps of a half are exact in floats).</summary>
+    private static float Spot(int k) => -SeamReach + SeamStep * k;
 
     /// <summary>Slack around the ice's box, so that rounding never drops a spot that would have met the ice.</summary>
     private const float BoxSlack = 0.25f;
