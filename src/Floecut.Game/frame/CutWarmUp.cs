@@ -8,8 +8,8 @@ namespace Floecut.Game.Frame;
 /// <summary>
 /// Rehearses the cut on throwaway floes behind the loading screen, so that the player's first cuts run at full
 /// speed: the first time compiles the whole cut (hull split, piece meshes, object copies, collider shapes, ray
-/// casts, the sinking piece and the crack), and the rounds after it call the cut often enough, once the code
-/// warm-up is through, for the runtime to swap in its optimised code before the first level.
+/// casts, the sinking piece and the crack), and the rounds after it call the cut often enough for the runtime to
+/// swap in its optimised code before the first level. The rounds begin once the code warm-up is through.
 /// </summary>
 /// <remarks>
 /// Each round lives within one frame: a floe far below the level's ground, reporting to no level hub, cut twice
@@ -22,8 +22,8 @@ public static class CutWarmUp
     public static readonly Vector3 Place = new(0f, -500f, 0f);
 
     /// <summary>
-    /// Rounds (two cuts each) once the code warm-up is through: the runtime swaps in optimised code for a method
-    /// after about thirty calls, counted once compiling has been quiet for a moment.
+    /// Rounds (two cuts each) after the first: the runtime swaps in optimised code for a method after about thirty
+    /// calls, counted once compiling has been quiet for a moment, which the code warm-up being through makes likely.
     /// </summary>
     public const int Rounds = 24;
 
@@ -33,18 +33,15 @@ public static class CutWarmUp
     {
         if (template is null) yield break;
         var pieces = new List<GameObject>(4);
-        // The first round compiles what the code warm-up has not reached yet and the rare paths of the hull.
+        // The code warm-up compiles the cut on a worker; a first round before it would compile it all in one frame
+        // of the loading screen. Should the bar be done first, the round runs all the same, before any real cut.
+        while (codeWarmUp is { IsCompleted: false } && (keepGoing is null || keepGoing())) yield return null;
         Round(template, crackTemplate, pieces);
         FastHull.RehearseRarePaths();
         for (int round = 0; round < Rounds; round++)
         {
-            // Calls made while methods are still being compiled do not count towards their optimised code.
-            do
-            {
-                yield return null;
-                if (keepGoing is not null && !keepGoing()) yield break;
-            }
-            while (codeWarmUp is { IsCompleted: false });
+            yield return null;
+            if (keepGoing is not null && !keepGoing()) yield break;
             Round(template, crackTemplate, pieces);
         }
     }
