@@ -90,18 +90,19 @@ public sealed class CutCrackLogic : ListeningBehaviour
         int low = Math.Max(0, (int)MathF.Ceiling((near + SeamReach) / SeamStep));
         int high = Math.Min(SeamSpots - 1, (int)MathF.Floor((far + SeamReach) / SeamStep));
         int firstSpot = -1, lastSpot = -1;
+        Vector3 firstPoint = default, lastPoint = default;
         for (int k = low; k <= high && firstSpot < 0; k++)
         {
-            if (Probe(onPlane + along * Spot(k), out _)) firstSpot = k;
+            if (Probe(onPlane + along * Spot(k), out firstPoint)) firstSpot = k;
         }
         if (firstSpot < 0) return false;
         for (int k = high; k >= firstSpot && lastSpot < 0; k--)
         {
-            if (Probe(onPlane + along * Spot(k), out _)) lastSpot = k;
+            if (Probe(onPlane + along * Spot(k), out lastPoint)) lastSpot = k;
         }
         float first = Spot(firstSpot), last = Spot(lastSpot);
-        from = Edge(onPlane, along, first, first - SeamStep);
-        to = Edge(onPlane, along, last, last + SeamStep);
+        from = Edge(onPlane, along, first, first - SeamStep, firstPoint);
+        to = Edge(onPlane, along, last, last + SeamStep, lastPoint);
         return Vector3.DistanceSquared(from, to) > SeamStep * SeamStep;
     }
 
@@ -136,11 +137,13 @@ public sealed class CutCrackLogic : ListeningBehaviour
         far = MathF.Min(far, MathF.Max(a, b));
     }
 
-    /// <summary>The ice point nearest the water between an ice spot and a water spot along the seam.</summary>
+    /// <summary>
+    /// The ice point nearest the water between an ice spot and a water spot along the seam, starting from the
+    /// point the coarse scan found at the ice spot.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Vector3 Edge(Vector3 onPlane, Vector3 along, float onIce, float overWater)
+    private static Vector3 Edge(Vector3 onPlane, Vector3 along, float onIce, float overWater, Vector3 best)
     {
-        Probe(onPlane + along * onIce, out Vector3 best);
         for (int i = 0; i < EndRefinements; i++)
         {
             float middle = (onIce + overWater) * 0.5f;
