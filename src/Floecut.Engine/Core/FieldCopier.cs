@@ -16,15 +16,18 @@ internal sealed class FieldCopier
     private static readonly MethodInfo CopyValueMethod =
         typeof(ObjectCopier).GetMethod(nameof(ObjectCopier.CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
+    /// <summary>Stands for "the reflective way for good": code that failed, or a test's choice.</summary>
+    private static readonly FieldCopier ReflectionOnly = new(static (_, _, _) => { });
+
     private readonly Action<object, object, ObjectCopyMap> _copy;
 
     private FieldCopier(Action<object, object, ObjectCopyMap> copy) => _copy = copy;
 
-    /// <summary>The type's made code, or null while it is being made (or could not be made).</summary>
+    /// <summary>The type's made code, or null while it is being made (or for the reflective way).</summary>
     public static FieldCopier? For(Type type)
     {
-        if (ByType.TryGetValue(type, out FieldCopier? copier)) return copier;
-        if (ByType.TryAdd(type, null)) ThreadPool.UnsafeQueueUserWorkItem(static t => ByType[t] = TryMake(t), type, preferLocal: false);
+        if (ByType.TryGetValue(type, out FieldCopier? copier)) return ReferenceEquals(copier, ReflectionOnly) ? null : copier;
+        if (ByType.TryAdd(type, null)) ThreadPool.UnsafeQueueUserWorkItem(static t => ByType.TryUpdate(t, TryMake(t), null), type, preferLocal: false);
         return null;
     }
 
@@ -34,9 +37,9 @@ internal sealed class FieldCopier
     internal static void MakeNow(Type type) => ByType[type] = TryMake(type);
 
     /// <summary>Copies of the type take the reflective way from now on (tests compare both ways).</summary>
-    internal static void UseReflectionFor(Type type) => ByType[type] = null;
+    internal static void UseReflectionFor(Type type) => ByType[type] = ReflectionOnly;
 
-    private static FieldCopier? TryMake(Type type)
+    private static FieldCopier TryMake(Type type)
     {
         try
         {
@@ -45,7 +48,7 @@ internal sealed class FieldCopier
         catch (Exception e)
         {
             Diagnostics.Log.Warning($"Copies of {type.Name} keep the slower reflective way: {e.Message}");
-            return null;
+            return ReflectionOnly;
         }
     }
 
