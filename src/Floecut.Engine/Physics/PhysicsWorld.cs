@@ -30,6 +30,7 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
     private readonly ContactTracker _contacts;
     private readonly RaycastQuery _rays;
     private int _nextColliderId;
+    private int _seenTransforms = -1, _seenMeshes = -1, _seenBodies = -1;
 
     public PhysicsWorld()
     {
@@ -176,7 +177,14 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyPending()
     {
-        for (int i = 0; i < _bodies.Count; i++) QueueStale(_bodies[i]);
+        // Colliders change without telling only when a transform or a mesh changes: while neither did since the
+        // last look, there is nothing stale to look for (a cut casts a few dozen rays in a row).
+        int transforms = Transform.ChangeStamp, meshes = Rendering.Mesh.ChangeStamp;
+        if (transforms != _seenTransforms || meshes != _seenMeshes || _bodies.Count != _seenBodies)
+        {
+            for (int i = 0; i < _bodies.Count; i++) QueueStale(_bodies[i]);
+            (_seenTransforms, _seenMeshes, _seenBodies) = (transforms, meshes, _bodies.Count);
+        }
         for (int i = 0; i < _pending.Count; i++)
         {
             Collider c = _pending[i];

@@ -66,6 +66,27 @@ public sealed class ColliderPoseTests
     private static bool Hits(Vector3 at) =>
         Engine.Physics.Physics.Raycast(new Ray(at + Vector3.UnitY * 5f, -Vector3.UnitY), out _, 10f);
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Raycast_AfterAMeshEditWithoutAStep_HitsTheNewSurface(bool editedInPlace)
+    {
+        using var sim = new Simulation();
+        Engine.Rendering.Mesh mesh = null!;
+        sim.LoadScene(_ => mesh = PhysicsFixtures.Floe(kinematic: true).GetComponent<MeshCollider>()!.SharedMesh!);
+        Assert.Equal(5f, Distance(), 0.001f);
+
+        Vector3[] vertices = mesh.Vertices;
+        for (int i = 0; i < vertices.Length; i++) vertices[i].Y = 2f;
+        if (editedInPlace) mesh.MarkChanged();
+        else mesh.Vertices = vertices;
+
+        Assert.Equal(3f, Distance(), 0.001f);
+    }
+
+    private static float Distance() =>
+        Engine.Physics.Physics.Raycast(new Ray(new Vector3(1.1f, 5f, 1.3f), -Vector3.UnitY), out RaycastHit hit, 10f) ? hit.Distance : float.NaN;
+
     [Fact]
     public void TryGetLayerBounds_OnlyCountsCollidersOnTheMasksLayers()
     {
