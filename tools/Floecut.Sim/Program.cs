@@ -6,7 +6,7 @@ using Floecut.Game.Frame;
 using Floecut.Sim;
 
 // Plays the game headless with the bot and prints what the session found.
-// dotnet run --project tools/Floecut.Sim -c Release -- --levels N [--data-dir DIR] [--seed-level L]
+// dotnet run --project tools/Floecut.Sim -c Release -- --levels N [--data-dir DIR] [--seed-level L] [--fast-start]
 if (args is ["--help"] or ["-h"])
 {
     Console.WriteLine(SimOptions.Usage);
@@ -25,7 +25,7 @@ using SqliteSettingsStore? database = options.DataDir is null ? null : SqliteSet
 ISettingsStore store = database is null ? new MemorySettingsStore() : database;
 if (options.SeedLevel is { } level) store.SetInt(PlayerPrefsConst.Level, level);
 
-using var runner = new LevelRunner(store);
+using var runner = new LevelRunner(store) { PaceLoadingScreen = !options.FastStart };
 // The analytics client keeps events in memory until it has a folder to write them to, like the window's.
 string analyticsFolder = options.DataDir is null
     ? Directory.CreateTempSubdirectory("floecut-sim-").FullName

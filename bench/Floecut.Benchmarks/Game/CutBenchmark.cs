@@ -1,5 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Floecut.Engine.Core;
 using Floecut.Engine.Hosting;
 using Floecut.Engine.Physics;
@@ -7,6 +9,7 @@ using Floecut.Engine.Storage;
 using Floecut.Engine.Timing;
 using Floecut.Game.Content;
 using Floecut.Game.Content.Meshes;
+using Floecut.Game.Bot;
 using Floecut.Game.Frame;
 using Plane = Floecut.Engine.Mathematics.Plane;
 
@@ -17,6 +20,13 @@ namespace Floecut.Benchmarks.Game;
 /// its listeners do (pieces, mass, sinking set-up, coins), and the release frame that sends it. Every iteration
 /// gets a fresh floe; the level is frozen (time scale 0) so the crowd stands still between cuts.
 /// </summary>
+/// <remarks>
+/// The cut is measured as a player meets it: the game is launched from its loading screen, which is stepped at a
+/// player's pace so that the warm-up behind it (compiling, rehearsing the cut) has a player's time, and the runtime
+/// runs without profile-guided tiers, as the game does. Without that the few cuts of a run would measure the
+/// runtime's first, unoptimised code, which a player never cuts with.
+/// </remarks>
+[Config(typeof(PlayerRuntime))]
 [MemoryDiagnoser]
 [MedianColumn]
 [InvocationCount(1, 1)]
@@ -41,7 +51,9 @@ public class CutBenchmark
         _sim = new Simulation(1f / 60f);
         GameContent.Register(_sim.Runtime);
         _sim.Runtime.Get<ISettingsStore>().SetInt(PlayerPrefsConst.Level, 2);
-        _sim.Load(nameof(EnumScene.Game));
+        _sim.Load(_sim.Runtime.Scenes.FirstSceneName ?? nameof(EnumScene.Game));
+        LoadingScreenPace.StepThrough(_sim);
+        CodeWarmUp.Start().Wait();
         _hub = EngineObject.FindAnyObjectOfType<LevelFeature>()!;
         _template = _hub.IcePrefabs.Single(t => t.GameObject.Name == Floe);
         _hub.IcePrefabs = [_template];
@@ -112,6 +124,13 @@ public class CutBenchmark
     }
 
     /// <summary>Across the floe's middle, at right angles to the player's direction, clear of the player.</summary>
+    /// <summary>The default job, with the runtime set as the game sets it (no profile-guided tiers).</summary>
+    private sealed class PlayerRuntime : ManualConfig
+    {
+        public PlayerRuntime() =>
+            AddJob(Job.Default.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredPGO", "0")).AsDefault());
+    }
+
     private (Vector3 From, Vector3 To) Line()
     {
         Vector3 centre = _hub.currentIce!.GetComponent<Collider>()!.Bounds.Center;

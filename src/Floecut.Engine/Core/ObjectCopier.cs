@@ -101,7 +101,8 @@ internal static class ObjectCopier
         {
             if (c is Transform || !c.IsAlive) continue;
             Component copy = map.Remap(c);
-            foreach (FieldInfo field in FieldsOf(c.GetType())) field.SetValue(copy, CopyValue(field.GetValue(c), map));
+            if (FieldCopier.For(c.GetType()) is { } copier) copier.Copy(c, copy, map);
+            else CopyFieldsReflectively(c, copy, map);
             copy.CopyStateFrom(c, map);
         }
         foreach (Transform child in original.Transform.Children)
@@ -110,7 +111,15 @@ internal static class ObjectCopier
         }
     }
 
-    private static object? CopyValue(object? value, ObjectCopyMap map)
+    /// <summary>The saved fields of a component, one by one through reflection: the way every type starts with.</summary>
+    internal static void CopyFieldsReflectively(Component original, Component copy, ObjectCopyMap map)
+    {
+        foreach (FieldInfo field in FieldsOf(original.GetType())) field.SetValue(copy, CopyValue(field.GetValue(original), map));
+    }
+
+    internal static FieldInfo[] SavedFieldsOf(Type type) => FieldsOf(type);
+
+    internal static object? CopyValue(object? value, ObjectCopyMap map)
     {
         switch (value)
         {
@@ -130,7 +139,8 @@ internal static class ObjectCopier
         if (type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(type))
         {
             object copy = Activator.CreateInstance(type, nonPublic: true)!;
-            foreach (FieldInfo field in FieldsOf(type)) field.SetValue(copy, CopyValue(field.GetValue(value), map));
+            if (FieldCopier.For(type) is { } copier) copier.Copy(value, copy, map);
+            else foreach (FieldInfo field in FieldsOf(type)) field.SetValue(copy, CopyValue(field.GetValue(value), map));
             return copy;
         }
         return value; // assets and services are shared
@@ -150,19 +160,16 @@ internal static class ObjectCopier
     }
 
     /// <summary>Whether a value type carries references (directly or in nested structs); plain maths types do not.</summary>
-    private static bool HoldsReferences(Type type) => StructsWithReferences.GetOrAdd(type, static t =>
+    internal static bool HoldsReferences(Type type) => StructsWithReferences.GetOrAdd(type, static t =>
         !t.IsPrimitive && !t.IsEnum && t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Any(f => !f.FieldType.IsValueType || HoldsReferences(f.FieldType)));
 
     private static Array CopyArray(Array array, ObjectCopyMap map)
     {
-        var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
         Type element = array.GetType().GetElementType()!;
-        if (element.IsValueType && !HoldsReferences(element))
-        {
-            Array.Copy(array, copy, array.Length);
-            return copy;
-        }
+        // Plain values: a clone is the same new array, made in one go.
+        if (element.IsValueType && !HoldsReferences(element)) return (Array)array.Clone();
+        var copy = Array.CreateInstance(element, array.Length);
         for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
         return copy;
     }

@@ -14,8 +14,24 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    private int _revision;
+
     /// <summary>Counts changes of the local pose; a pose seen with the same revision along the parent chain is unchanged.</summary>
-    public int Revision { get; private set; }
+    public int Revision
+    {
+        get => _revision;
+        private set
+        {
+            _revision = value;
+            s_changes++;
+        }
+    }
+
+    // Not atomic: a change made on another thread may be counted once for two, which still shows as a change.
+    private static int s_changes;
+
+    /// <summary>Changes when any transform's pose changes; while it stands still, no pose anywhere has moved.</summary>
+    public static int ChangeStamp => Volatile.Read(ref s_changes);
 
     public Transform? Parent { get; private set; }
 

@@ -20,6 +20,9 @@ public abstract class Collider : Behaviour
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal PhysicsBody? Body;
     internal Matrix4x4 BuiltPose;
+
+    /// <summary>The transform chain as it stood when <see cref="BuiltPose"/> was last found to hold.</summary>
+    internal PoseStamp PoseSeen;
     internal bool ShapesDirty = true;
     private Collision? _asCollision;
 

@@ -66,6 +66,9 @@ internal sealed class MeshPatchShape : RigidBodyShape
     /// <summary>The corners' own array, for a copy of the patch on another body (it is never written).</summary>
     internal JVector[] PointArray => _points;
 
+    /// <summary>The faces' own array, for a copy of the patch on another body (it is never written).</summary>
+    internal MeshFace[] FaceArray => _faces;
+
     /// <summary>The face whose plane passes nearest a body-frame point.</summary>
     public MeshFace FaceNearest(Vector3 point)
     {

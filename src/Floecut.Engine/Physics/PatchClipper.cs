@@ -27,6 +27,15 @@ internal sealed class PatchClipper
         float offset = Vector3.Dot(normal, point);
         foreach (MeshPatchShape patch in whole)
         {
+            // The patch's points are its faces' corners: wholly in front, every face is kept as it is; nowhere in
+            // front, none is. Only a patch across the plane needs its faces looked at one by one.
+            (float nearest, float farthest) = Reach(patch.Points, normal, offset);
+            if (!(farthest > OnPlane)) continue;
+            if (nearest > OnPlane)
+            {
+                shapes.Add(new MeshPatchShape(patch.FaceArray, patch.PointArray));
+                continue;
+            }
             _faces.Clear();
             bool changed = false;
             foreach (MeshFace face in patch.Faces)
@@ -39,6 +48,19 @@ internal sealed class PatchClipper
             // An untouched patch shares its faces and corners; a shape itself belongs to one body only.
             shapes.Add(changed ? MeshPatchShape.FromFaces([.. _faces], _points) : new MeshPatchShape([.. _faces], patch.PointArray));
         }
+    }
+
+    /// <summary>The least and greatest distance of the points in front of the plane.</summary>
+    private static (float Nearest, float Farthest) Reach(ReadOnlySpan<JVector> points, Vector3 normal, float offset)
+    {
+        float nearest = float.PositiveInfinity, farthest = float.NegativeInfinity;
+        for (int i = 0; i < points.Length; i++)
+        {
+            float d = Vector3.Dot(normal, points[i]) - offset;
+            nearest = MathF.Min(nearest, d);
+            farthest = MathF.Max(farthest, d);
+        }
+        return (nearest, farthest);
     }
 
     /// <summary>The part of the face in front of the plane: the face itself, a clipped copy, or null.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Floecut.Engine.Core;
+using Floecut.Engine.Mathematics;
 
 namespace Floecut.Engine.Physics;
 
@@ -36,6 +37,14 @@ public static class Physics
     /// <summary>Every collider hit along the ray, nearest first, added to a list the caller keeps (no allocation).</summary>
     public static void RaycastAll(Ray ray, List<RaycastHit> hits, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers) =>
         Runtime.Current?.TryGet<PhysicsWorld>()?.RaycastAll(ray, hits, maxDistance, layerMask);
+
+    /// <summary>The box around every collider on the mask's layers; false when there is none (or no physics).</summary>
+    public static bool TryGetLayerBounds(int layerMask, out Bounds bounds)
+    {
+        if (Runtime.Current?.TryGet<PhysicsWorld>() is { } world) return world.TryGetLayerBounds(layerMask, out bounds);
+        bounds = default;
+        return false;
+    }
 
     /// <summary>Lets objects on the two layers pass through each other (or touch again) in the running engine's world.</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>

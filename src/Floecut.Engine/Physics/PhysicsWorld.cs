@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Floecut.Engine.Core;
+using Floecut.Engine.Mathematics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -29,6 +30,7 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
     private readonly ContactTracker _contacts;
     private readonly RaycastQuery _rays;
     private int _nextColliderId;
+    private int _seenTransforms = -1, _seenMeshes = -1, _seenBodies = -1;
 
     public PhysicsWorld()
     {
@@ -92,6 +94,42 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
         _rays.All(_world.DynamicTree, ray, maxDistance, layerMask, hits);
     }
 
+    /// <summary>
+    /// The box (world space) around every collider on the mask's layers, both where it stands and where ray casts
+    /// see it until the next step; false when the layers hold none. A ray that misses this box hits none of them.
+    /// </summary>
+    public bool TryGetLayerBounds(int layerMask, out Bounds bounds)
+    {
+        ApplyPending();
+        bool any = false;
+        Vector3 min = default, max = default;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            List<Collider> colliders = _bodies[i].Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                Collider c = colliders[k];
+                if (!Layers.InMask(c.GameObject.Layer, layerMask)) continue;
+                Bounds own = c.Bounds;
+                Include(ref any, ref min, ref max, own.Min, own.Max);
+                foreach (RigidBodyShape shape in c.Shapes)
+                {
+                    Jitter2.LinearMath.JBoundingBox box = shape.WorldBoundingBox;
+                    Include(ref any, ref min, ref max, box.Min, box.Max);
+                }
+            }
+        }
+        bounds = any ? Bounds.FromMinMax(min, max) : default;
+        return any;
+    }
+
+    private static void Include(ref bool any, ref Vector3 min, ref Vector3 max, Vector3 boxMin, Vector3 boxMax)
+    {
+        min = any ? Vector3.Min(min, boxMin) : boxMin;
+        max = any ? Vector3.Max(max, boxMax) : boxMax;
+        any = true;
+    }
+
     internal void AddCollider(Collider collider) => QueueCollider(collider);
 
     internal void QueueCollider(Collider collider)
@@ -139,7 +177,14 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyPending()
     {
-        for (int i = 0; i < _bodies.Count; i++) QueueStale(_bodies[i]);
+        // Colliders change without telling only when a transform or a mesh changes: while neither did since the
+        // last look, there is nothing stale to look for (a cut casts a few dozen rays in a row).
+        int transforms = Transform.ChangeStamp, meshes = Rendering.Mesh.ChangeStamp;
+        if (transforms != _seenTransforms || meshes != _seenMeshes || _bodies.Count != _seenBodies)
+        {
+            for (int i = 0; i < _bodies.Count; i++) QueueStale(_bodies[i]);
+            (_seenTransforms, _seenMeshes, _seenBodies) = (transforms, meshes, _bodies.Count);
+        }
         for (int i = 0; i < _pending.Count; i++)
         {
             Collider c = _pending[i];
@@ -161,8 +206,19 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
-            if (c.ShapesDirty || c is MeshCollider { MeshChanged: true } || !NearlyEqual(body.PoseOf(c), c.BuiltPose)) QueueCollider(c);
+            if (c.ShapesDirty || c is MeshCollider { MeshChanged: true }) QueueCollider(c);
+            else if (!PoseHolds(body, c)) QueueCollider(c);
         }
+    }
+
+    /// <summary>True when the collider still sits in its body as its shapes were built; cheap while nothing moved.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool PoseHolds(PhysicsBody body, Collider c)
+    {
+        if (c.PoseSeen.Matches(c.Transform)) return true;
+        if (!NearlyEqual(body.PoseOf(c), c.BuiltPose)) return false;
+        c.PoseSeen = PoseStamp.Of(c.Transform);
+        return true;
     }
 
     /// <summary>True when the collider's shapes match its pose in the body, after resizing them in place if it moved.</summary>
@@ -174,6 +230,7 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
         if (NearlyEqual(pose, collider.BuiltPose)) return true;
         if (!collider.TryReshape(pose)) return false;
         collider.BuiltPose = pose;
+        collider.PoseSeen = default;
         foreach (RigidBodyShape shape in collider.Shapes)
         {
             shape.UpdateWorldBoundingBox();
@@ -210,6 +267,7 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
         }
         collider.Body = body;
         collider.BuiltPose = body.PoseOf(collider);
+        collider.PoseSeen = default;
         collider.ShapesDirty = false;
         collider.Shapes.Clear();
         collider.BuildShapes(collider.BuiltPose, collider.Shapes);
@@ -237,6 +295,7 @@ public sealed class PhysicsWorld : RuntimeSystem, IDisposable
         }
         collider.Shapes.Clear();
         collider.Body = null;
+        collider.PoseSeen = default;
         collider.ShapesDirty = true;
         body.Colliders.Remove(collider);
         body.MarkMassDirty();

@@ -30,8 +30,24 @@ public sealed class Mesh
 
     public string Name { get; set; } = "Mesh";
 
+    private int _version;
+
     /// <summary>Counts every change; renderers and colliders compare it with what they last saw.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get => _version;
+        private set
+        {
+            _version = value;
+            s_changes++;
+        }
+    }
+
+    // Not atomic: meshes are also built on workers, and two changes counted as one still show as a change.
+    private static int s_changes;
+
+    /// <summary>Changes when any mesh changes; while it stands still, no mesh anywhere was edited.</summary>
+    public static int ChangeStamp => Volatile.Read(ref s_changes);
 
     public int VertexCount => _vertices.Length;
 

@@ -17,6 +17,7 @@ public sealed class LevelRunner : IDisposable
     private readonly RunReport _report = new();
     private readonly int _threadId = Environment.CurrentManagedThreadId;
     private readonly Action<LogEntry> _logSink;
+    private readonly LoadingScreenPace _loadingScreen;
     private LevelFeature? _hub;
     private long _cutStarted;
     private int _finishedLevels;
@@ -28,6 +29,7 @@ public sealed class LevelRunner : IDisposable
     public LevelRunner(ISettingsStore? store = null, float frameTime = 1f / 60f)
     {
         Sim = new Simulation(frameTime) { FailOnException = false };
+        _loadingScreen = new LoadingScreenPace(frameTime);
         if (store is not null) Sim.Runtime.SetService(store);
         GameContent.Register(Sim.Runtime);
         Sim.Runtime.Scenes.SceneLoaded += OnSceneLoaded;
@@ -38,6 +40,12 @@ public sealed class LevelRunner : IDisposable
     public Simulation Sim { get; }
 
     public LevelBot Bot { get; } = new();
+
+    /// <summary>
+    /// Steps the loading screen at a player's pace, so the warm-up behind it has a player's time (on by default);
+    /// off, the run reaches its first level at once, with the warm-up not yet through.
+    /// </summary>
+    public bool PaceLoadingScreen { get; set; } = true;
 
     /// <summary>Seconds of game time a level may take before the runner gives up on it and reloads.</summary>
     public float LevelTimeBudget { get; set; } = 120f;
@@ -87,6 +95,7 @@ public sealed class LevelRunner : IDisposable
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         Sim.Step();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        if (PaceLoadingScreen) _loadingScreen.AfterFrame();
         _report.Frames++;
         _framesSinceCut++;
         if (steadyBefore && !gesture && !_loadedThisFrame && IsSteady() && Sim.Runtime.Scenes.CountObjects() == objectsBefore)
@@ -119,8 +128,8 @@ public sealed class LevelRunner : IDisposable
     {
         if (scene.Name != nameof(EnumScene.Game)) return;
         _loadedThisFrame = true;
-        // A player's loading screen lasts seconds of real time and the simulation passes it in a fraction of one;
-        // the code warm-up behind it gets the time the bar would have given it, so cut times are a player's.
+        // Should the code warm-up behind the loading screen still be busy (a busy machine, or a fast start), cuts
+        // are measured after it all the same: the bar's seconds would have covered it for a player.
         if (_gameLoads == 0) CodeWarmUp.Start().Wait();
         _gameLoads++;
         _levelFrames = 0;

@@ -29,7 +29,14 @@ public static class CodeWarmUp
     /// when all of it, and everything asked for before, is compiled. Calling it again adds nothing already asked for.
     /// </summary>
     public static Task Start(params Assembly[] first) =>
-        Prepare([.. first, typeof(Behaviour).Assembly, typeof(CodeWarmUp).Assembly]);
+        Prepare([.. first, typeof(Behaviour).Assembly, typeof(CodeWarmUp).Assembly, PhysicsLibrary]);
+
+    /// <summary>
+    /// The physics library under the engine: the first cut of a level is the first to take shapes out from under
+    /// characters standing on them, which runs its contact removal for the first time.
+    /// </summary>
+    private static Assembly PhysicsLibrary =>
+        typeof(Engine.Physics.PhysicsWorld).GetProperty(nameof(Engine.Physics.PhysicsWorld.World))!.PropertyType.Assembly;
 
     /// <summary>Compiles just these assemblies (after whatever was asked for before); the task ends once they are done.</summary>
     public static Task Prepare(params Assembly[] assemblies)

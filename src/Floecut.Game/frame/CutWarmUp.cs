@@ -6,39 +6,66 @@ using Floecut.Game.Slicing.Hull;
 namespace Floecut.Game.Frame;
 
 /// <summary>
-/// Cuts a throwaway floe twice behind the loading screen, so the runtime has compiled the whole cut (hull split,
-/// piece meshes, object copies, collider shapes, ray casts) before the player's first cut, which would otherwise
-/// stall for a couple of frames just when the player watches most closely.
+/// Rehearses the cut on throwaway floes behind the loading screen, so that the player's first cuts run at full
+/// speed: the first time compiles the whole cut (hull split, piece meshes, object copies, collider shapes, ray
+/// casts, the sinking piece and the crack), and the rounds after it call the cut often enough for the runtime to
+/// swap in its optimised code before the first level. The rounds begin once the code warm-up is through.
 /// </summary>
 /// <remarks>
-/// The floe sits far below the level's ground, reports to no level hub and is gone again a frame later; nothing of
-/// it outlives the warm-up. A floe that vanishes on the way (a scene load took it) just ends the warm-up early.
+/// Each round lives within one frame: a floe far below the level's ground, reporting to no level hub, cut twice
+/// and removed with its pieces before the frame ends, so nothing of it meets a level. The rounds stop early when the
+/// loading screen is done (<paramref name="keepGoing"/>), whatever is left of them.
 /// </remarks>
 public static class CutWarmUp
 {
     /// <summary>Deep enough below the water that nothing of a level meets it.</summary>
     public static readonly Vector3 Place = new(0f, -500f, 0f);
 
+    /// <summary>
+    /// Rounds (two cuts each) after the first: the runtime swaps in optimised code for a method after about thirty
+    /// calls, counted once compiling has been quiet for a moment, which the code warm-up being through makes likely.
+    /// </summary>
+    public const int Rounds = 24;
+
     private const float ProbeHeight = 20f;
 
-    public static IEnumerator Run(IceRefs? template, GameObject? crackTemplate = null)
+    public static IEnumerator Run(IceRefs? template, GameObject? crackTemplate = null, Task? codeWarmUp = null, Func<bool>? keepGoing = null)
     {
         if (template is null) yield break;
+        var pieces = new List<GameObject>(4);
+        // The code warm-up compiles the cut on a worker; a first round before it would compile it all in one frame
+        // of the loading screen. Should the bar be done first, the round runs all the same, before any real cut.
+        while (codeWarmUp is { IsCompleted: false } && (keepGoing is null || keepGoing())) yield return null;
+        Round(template, crackTemplate, pieces);
+        FastHull.RehearseRarePaths();
+        for (int round = 0; round < Rounds; round++)
+        {
+            yield return null;
+            if (keepGoing is not null && !keepGoing()) yield break;
+            Round(template, crackTemplate, pieces);
+        }
+    }
+
+    /// <summary>One floe cut through its middle and one of its pieces cut across, then sunk; the crack played once.</summary>
+    private static void Round(IceRefs template, GameObject? crackTemplate, List<GameObject> pieces)
+    {
         GameObject floe = EngineObject.Instantiate(template.GameObject, Place, Quaternion.Identity);
         Detach(floe);
-        yield return null; // the floe's cutter builds its hull when it starts
-
-        var pieces = new List<GameObject>(4);
+        floe.GetComponent<Frangor>()?.BuildHull();
+        pieces.Clear();
         Cut(floe, Vector3.UnitX, pieces);
         // A second cut across one piece, as a player's next cut would come.
         if (pieces.Count > 0) Cut(pieces[0], Vector3.UnitZ, pieces);
-        foreach (GameObject piece in pieces) EngineObject.DestroyImmediate(piece);
-        FastHull.RehearseRarePaths();
+        if (pieces.Count > 1 && pieces[^1].GetComponent<IceRefs>() is { } sinking) AfterSlicePiecesLogic.RehearseSinking(sinking);
+        foreach (GameObject piece in pieces)
+        {
+            if (piece.IsAlive) EngineObject.DestroyImmediate(piece);
+        }
         if (floe.IsAlive) EngineObject.DestroyImmediate(floe);
         Crack(crackTemplate);
     }
 
-    /// <summary>The first crack of a launch makes the first copy of its template and fills its chips' storage.</summary>
+    /// <summary>A crack on a copy of its template, with its chips.</summary>
     private static void Crack(GameObject? template)
     {
         if (template is null) return;

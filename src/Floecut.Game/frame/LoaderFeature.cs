@@ -44,11 +44,14 @@ public sealed class LoaderFeature : Behaviour
     private IEnumerator WarmUp()
     {
         yield return null; // the loading screen's first frame goes out first
-        CodeWarmUp.Start();
+        Task code = CodeWarmUp.Start();
         backgroundWarmUp?.Invoke();
-        IEnumerator cut = CutWarmUp.Run(warmUpFloe?.Invoke(), warmUpCrack?.Invoke());
+        // The cut's rehearsal stops with the bar: after it, the player may cut for real.
+        IEnumerator cut = CutWarmUp.Run(warmUpFloe?.Invoke(), warmUpCrack?.Invoke(), code, () => !_barDone);
         while (cut.MoveNext()) yield return cut.Current;
     }
+
+    private bool _barDone;
 
     // The bar runs on real time: the first level's lesson freezes game time as soon as it is set up, and a bar
     // on game time would then stall just short of full and cover the lesson for good.
@@ -74,6 +77,7 @@ public sealed class LoaderFeature : Behaviour
             t += Time.UnscaledDeltaTime;
             yield return null;
         }
+        _barDone = true;
         refs?.view?.Hide();
     }
 

@@ -86,10 +86,30 @@ public sealed class AfterSlicePiecesLogic : ListeningBehaviour
 
     private void SendDown(LevelFeature hub, IceRefs piece)
     {
-        GameObject o = piece.GameObject;
         hub.lastIce = piece;
+        SinkPiece(piece, hub.pivotPointPrefab, hub.levelSettings?.iceShake ?? false, hub.sliceVector, out hub.charMoveAfterSliceVector);
+        if (!hub.levelEnded) CheckCoinsToDive();
+    }
+
+    /// <summary>
+    /// Sends a piece down without a level, as the loading screen's rehearsal of a cut does, and removes it with its
+    /// pivot at once. Nothing of the level is read or written.
+    /// </summary>
+    public static void RehearseSinking(IceRefs piece)
+    {
+        GameObject pivot = SinkPiece(piece, null, shake: true, Vector3.UnitX, out _);
+        DestroyImmediate(pivot);
+    }
+
+    /// <summary>
+    /// Darkens, bubbles and sinks the piece from a new pivot at its centre, pushed along the cut's normal away from
+    /// the floating ice (<paramref name="push"/>); returns the pivot, which removes itself once the piece is down.
+    /// </summary>
+    private static GameObject SinkPiece(IceRefs piece, GameObject? pivotTemplate, bool shake, Vector3 sliceVector, out Vector3 push)
+    {
+        GameObject o = piece.GameObject;
         Darken(piece);
-        if (hub.levelSettings?.iceShake ?? false) o.Transform.PunchRotation(ShakePunch, ShakeTime, ShakeVibrato, ShakeElasticity, blend: true);
+        if (shake) o.Transform.PunchRotation(ShakePunch, ShakeTime, ShakeVibrato, ShakeElasticity, blend: true);
 
         Collider? collider = o.GetComponent<Collider>();
         Vector3 centre = collider?.Bounds.Center ?? o.Transform.Position;
@@ -106,15 +126,14 @@ public sealed class AfterSlicePiecesLogic : ListeningBehaviour
         o.Layer = SinkingLayer;
         if (o.GetComponent<Frangor>() is { } cutter) cutter.Enabled = false;
 
-        GameObject pivotObject = hub.pivotPointPrefab is { } template ? Instantiate(template) : new GameObject("Pivot");
+        GameObject pivotObject = pivotTemplate is { } template ? Instantiate(template) : new GameObject("Pivot");
         pivotObject.Transform.Position = centre;
         o.Transform.SetParent(pivotObject.Transform, true);
 
-        bool iceAcross = Physics.Raycast(centre, hub.sliceVector, out _, PushProbeLength, FloatingIceMask);
-        hub.charMoveAfterSliceVector = iceAcross ? -hub.sliceVector : hub.sliceVector;
-        Sink(pivotObject, hub.charMoveAfterSliceVector);
-
-        if (!hub.levelEnded) CheckCoinsToDive();
+        bool iceAcross = Physics.Raycast(centre, sliceVector, out _, PushProbeLength, FloatingIceMask);
+        push = iceAcross ? -sliceVector : sliceVector;
+        Sink(pivotObject, push);
+        return pivotObject;
     }
 
     private static void Darken(IceRefs piece)

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Floecut.Engine.Mathematics;
 using Floecut.Engine.Particles;
 using Floecut.Engine.Physics;
 using Floecut.Engine.Randomness;
@@ -75,28 +76,74 @@ public sealed class CutCrackLogic : ListeningBehaviour
     /// Where the cut's vertical plane crosses the ice top: the first and last ice found along it. Coarse rays find
     /// both ends to within a step, then each end is halved in a few rays more; the cut's own frame pays for these.
     /// </summary>
+    /// <remarks>
+    /// The coarse spots lie every step over the whole reach, but only those over the box around all ice can meet
+    /// any, and of those only the first and the last spot on ice matter: the scan walks in from either end of the
+    /// stretch over the box and stops at the first ice it meets, which finds the same two spots.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool FindSeam(Vector3 onPlane, Vector3 along, out Vector3 from, out Vector3 to)
     {
         from = to = default;
-        float first = float.NaN, last = float.NaN;
-        for (float s = -SeamReach; s <= SeamReach; s += SeamStep)
+        if (!Physics.TryGetLayerBounds(FloeLayers, out Bounds ice)) return false;
+        (float near, float far) = SpanOver(ice, onPlane, along);
+        int low = Math.Max(0, (int)MathF.Ceiling((near + SeamReach) / SeamStep));
+        int high = Math.Min(SeamSpots - 1, (int)MathF.Floor((far + SeamReach) / SeamStep));
+        int firstSpot = -1, lastSpot = -1;
+        Vector3 firstPoint = default, lastPoint = default;
+        for (int k = low; k <= high && firstSpot < 0; k++)
         {
-            if (!Probe(onPlane + along * s, out _)) continue;
-            if (float.IsNaN(first)) first = s;
-            last = s;
+            if (Probe(onPlane + along * Spot(k), out firstPoint)) firstSpot = k;
         }
-        if (float.IsNaN(first)) return false;
-        from = Edge(onPlane, along, first, first - SeamStep);
-        to = Edge(onPlane, along, last, last + SeamStep);
+        if (firstSpot < 0) return false;
+        for (int k = high; k >= firstSpot && lastSpot < 0; k--)
+        {
+            if (Probe(onPlane + along * Spot(k), out lastPoint)) lastSpot = k;
+        }
+        float first = Spot(firstSpot), last = Spot(lastSpot);
+        from = Edge(onPlane, along, first, first - SeamStep, firstPoint);
+        to = Edge(onPlane, along, last, last + SeamStep, lastPoint);
         return Vector3.DistanceSquared(from, to) > SeamStep * SeamStep;
     }
 
-    /// <summary>The ice point nearest the water between an ice spot and a water spot along the seam.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Vector3 Edge(Vector3 onPlane, Vector3 along, float onIce, float overWater)
+    /// <summary>Coarse spots along the seam, from one end of the reach to the other.</summary>
+    private const int SeamSpots = (int)(2f * SeamReach / SeamStep) + 1;
+
+    /// <summary>The k-th coarse spot, in metres along the line (steps of a half are exact in floats).</summary>
+    private static float Spot(int k) => -SeamReach + SeamStep * k;
+
+    /// <summary>Slack around the ice's box, so that rounding never drops a spot that would have met the ice.</summary>
+    private const float BoxSlack = 0.25f;
+
+    /// <summary>Where along the line (in units of <paramref name="along"/>) it passes over the box, seen from above.</summary>
+    internal static (float Near, float Far) SpanOver(Bounds box, Vector3 onLine, Vector3 along)
     {
-        Probe(onPlane + along * onIce, out Vector3 best);
+        Vector3 min = box.Min - new Vector3(BoxSlack), max = box.Max + new Vector3(BoxSlack);
+        float near = float.NegativeInfinity, far = float.PositiveInfinity;
+        Clip(onLine.X, along.X, min.X, max.X, ref near, ref far);
+        Clip(onLine.Z, along.Z, min.Z, max.Z, ref near, ref far);
+        return (near, far);
+    }
+
+    private static void Clip(float from, float step, float min, float max, ref float near, ref float far)
+    {
+        if (MathF.Abs(step) < 1e-6f)
+        {
+            if (from < min || from > max) (near, far) = (float.PositiveInfinity, float.NegativeInfinity);
+            return;
+        }
+        float a = (min - from) / step, b = (max - from) / step;
+        near = MathF.Max(near, MathF.Min(a, b));
+        far = MathF.Min(far, MathF.Max(a, b));
+    }
+
+    /// <summary>
+    /// The ice point nearest the water between an ice spot and a water spot along the seam, starting from the
+    /// point the coarse scan found at the ice spot.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Vector3 Edge(Vector3 onPlane, Vector3 along, float onIce, float overWater, Vector3 best)
+    {
         for (int i = 0; i < EndRefinements; i++)
         {
             float middle = (onIce + overWater) * 0.5f;

@@ -90,7 +90,10 @@ public sealed class Frangor : Behaviour
 
     protected override void Awake() => _levelFeature = FindAnyObjectOfType<LevelFeature>();
 
-    protected override void Start()
+    protected override void Start() => BuildHull();
+
+    /// <summary>Makes the hull from the object's mesh unless it has one; the cutter does this when it starts.</summary>
+    public void BuildHull()
     {
         Mesh? mesh = GetComponent<MeshFilter>()?.Mesh;
         if (hull is null && mesh is not null)

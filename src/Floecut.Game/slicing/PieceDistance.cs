@@ -15,15 +15,16 @@ public static class PieceDistance
         if (mesh is null) return float.PositiveInfinity;
         Vector3[] vertices = mesh.Vertices;
         int[] triangles = mesh.Triangles;
-        Transform transform = piece.Transform;
+        // One matrix for every corner: the transform would work it out anew for each.
+        Matrix4x4 toWorld = piece.Transform.LocalToWorldMatrix;
         Vector2 p = new(point.X, point.Z);
         float best = float.PositiveInfinity;
         for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
             if ((uint)triangles[i] >= (uint)vertices.Length || (uint)triangles[i + 1] >= (uint)vertices.Length || (uint)triangles[i + 2] >= (uint)vertices.Length) continue;
-            Vector2 a = Flat(transform.TransformPoint(vertices[triangles[i]]));
-            Vector2 b = Flat(transform.TransformPoint(vertices[triangles[i + 1]]));
-            Vector2 c = Flat(transform.TransformPoint(vertices[triangles[i + 2]]));
+            Vector2 a = Flat(Vector3.Transform(vertices[triangles[i]], toWorld));
+            Vector2 b = Flat(Vector3.Transform(vertices[triangles[i + 1]], toWorld));
+            Vector2 c = Flat(Vector3.Transform(vertices[triangles[i + 2]], toWorld));
             best = MathF.Min(best, ToTriangle(p, a, b, c));
             if (best == 0f) return 0f;
         }

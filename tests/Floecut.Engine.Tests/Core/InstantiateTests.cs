@@ -85,13 +85,26 @@ public sealed class InstantiateTests
         return (template, p, outside);
     }
 
-    [Fact]
-    public void Copy_TakesPublicFieldsAndStartsRunTimeStateFresh()
+    /// <summary>A type's first copies go the reflective way, later ones through code made for the type: both alike.</summary>
+    private static void CopyFieldsBy(bool madeCode)
+    {
+        foreach (Type type in new[] { typeof(Payload), typeof(Tuning) })
+        {
+            if (madeCode) FieldCopier.MakeNow(type);
+            else FieldCopier.UseReflectionFor(type);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Copy_TakesPublicFieldsAndStartsRunTimeStateFresh(bool madeCode)
     {
         var log = new List<string>();
         using var sim = new Simulation();
         sim.LoadScene(_ => { });
         var (template, original, outside) = BuildTemplate(log);
+        CopyFieldsBy(madeCode);
 
         GameObject copy = EngineObject.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
         Payload p = copy.GetComponent<Payload>()!;
@@ -107,12 +120,15 @@ public sealed class InstantiateTests
         Assert.Same(outside, p.outside);
     }
 
-    [Fact]
-    public void Copy_RepointsReferencesInsideTheHierarchyAndCopiesCollectionsByValue()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Copy_RepointsReferencesInsideTheHierarchyAndCopiesCollectionsByValue(bool madeCode)
     {
         using var sim = new Simulation();
         sim.LoadScene(_ => { });
         var (template, original, _) = BuildTemplate([]);
+        CopyFieldsBy(madeCode);
 
         GameObject copy = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         Payload p = copy.GetComponent<Payload>()!;

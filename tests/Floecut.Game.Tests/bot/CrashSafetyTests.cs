@@ -45,7 +45,8 @@ public class CrashSafetyTests
     {
         var start = new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { RunnerProcess.RunnerPath, "--levels", "100000", "--data-dir", dataDir },
+            // Kills are meant to land in play, not on the loading screen.
+            ArgumentList = { RunnerProcess.RunnerPath, "--levels", "100000", "--data-dir", dataDir, "--fast-start" },
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
