@@ -123,7 +123,6 @@ public class CutBenchmark
         _hub.lastIce = null;
     }
 
-    /// <summary>Across the floe's middle, at right angles to the player's direction, clear of the player.</summary>
     /// <summary>The default job, with the runtime set as the game sets it (no profile-guided tiers).</summary>
     private sealed class PlayerRuntime : ManualConfig
     {
@@ -131,6 +130,7 @@ public class CutBenchmark
             AddJob(Job.Default.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredPGO", "0")).AsDefault());
     }
 
+    /// <summary>Across the floe's middle, at right angles to the player's direction, clear of the player.</summary>
     private (Vector3 From, Vector3 To) Line()
     {
         Vector3 centre = _hub.currentIce!.GetComponent<Collider>()!.Bounds.Center;
