@@ -20,6 +20,7 @@ public sealed class LevelRunner : IDisposable
     private readonly LoadingScreenPace _loadingScreen;
     private LevelFeature? _hub;
     private long _cutStarted;
+    private int _collectionsAtCut;
     private int _finishedLevels;
     private int _gameLoads;
     private int _levelFrames;
@@ -155,13 +156,18 @@ public sealed class LevelRunner : IDisposable
         }
     }
 
-    private void OnCutSent() => _cutStarted = Stopwatch.GetTimestamp();
+    private void OnCutSent()
+    {
+        _collectionsAtCut = GC.CollectionCount(0);
+        _cutStarted = Stopwatch.GetTimestamp();
+    }
 
     private void OnIceSliced(List<GameObject> pieces)
     {
         _framesSinceCut = 0;
         if (_cutStarted == 0) return;
         _report.CutMilliseconds.Add(Stopwatch.GetElapsedTime(_cutStarted).TotalMilliseconds);
+        _report.CutCollections.Add(GC.CollectionCount(0) - _collectionsAtCut);
         _cutStarted = 0;
     }
 

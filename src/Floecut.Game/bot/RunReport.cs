@@ -35,6 +35,9 @@ public sealed class RunReport
     /// <summary>Milliseconds from the cut being sent to the end of the sliced-ice handlers, one per cut.</summary>
     public List<double> CutMilliseconds { get; } = new(4096);
 
+    /// <summary>Garbage collections (any generation) that ran inside each cut, one per cut.</summary>
+    public List<int> CutCollections { get; } = new(4096);
+
     /// <summary>Frames of steady play measured for allocations (no gesture, nothing sinking, nothing created).</summary>
     public long SteadyFrames { get; internal set; }
 
@@ -58,6 +61,12 @@ public sealed class RunReport
 
     public double WorstCutMilliseconds => CutMilliseconds.Count > 0 ? CutMilliseconds.Max() : 0;
 
+    /// <summary>Which cut of the run was the slowest (0 is the launch's first), or -1 without cuts.</summary>
+    public int WorstCutIndex => CutMilliseconds.Count > 0 ? CutMilliseconds.IndexOf(WorstCutMilliseconds) : -1;
+
+    /// <summary>Cuts during which the garbage collector ran: the usual cause of a slow cut late in a run.</summary>
+    public int CutsWithCollection => CutCollections.Count(c => c > 0);
+
     /// <summary>The launch's first cut: the one that pays for whatever the warm-up left uncompiled.</summary>
     public double FirstCutMilliseconds => CutMilliseconds.Count > 0 ? CutMilliseconds[0] : 0;
 
@@ -72,6 +81,11 @@ public sealed class RunReport
         text.AppendLine($"logged errors {LoggedErrors}{(FirstLoggedError is null ? "" : $"; first: {FirstLoggedError}")}");
         text.AppendLine($"frames {Frames} in {WallSeconds:F1} s: {FramesPerSecond:F0} frames/s of simulation");
         text.AppendLine($"cuts {CutMilliseconds.Count}: median {MedianCutMilliseconds:F2} ms, worst {WorstCutMilliseconds:F2} ms, first {FirstCutMilliseconds:F2} ms");
+        if (WorstCutIndex >= 0)
+        {
+            int collected = WorstCutIndex < CutCollections.Count ? CutCollections[WorstCutIndex] : 0;
+            text.AppendLine($"worst cut: number {WorstCutIndex + 1}, {collected} collections in it; {CutsWithCollection} cuts had a collection, {CutMilliseconds.Count(ms => ms >= 4)} took 4 ms or more");
+        }
         text.AppendLine($"steady play: {BytesPerSteadyFrame:F1} bytes/frame over {SteadyFrames} frames, worst frame {WorstSteadyFrameBytes} bytes");
         text.AppendLine(ManagedBytesAfterWarmUp == 0
             ? $"managed memory: start {Megabytes(ManagedBytesAtStart):F1} MB, end {Megabytes(ManagedBytesAtEnd):F1} MB"
