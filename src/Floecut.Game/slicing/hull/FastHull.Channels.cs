@@ -78,12 +78,14 @@ public sealed partial class FastHull
 
     private struct NormalMix : IChannelMix<Vector3>
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3 Mix(Vector3 from, Vector3 to, float s) => HullMath.Normalize(from + (to - from) * s);
     }
 
     /// <summary>Each channel truncated to a byte, as the mesh stores it.</summary>
     private struct ColorMix : IChannelMix<Color32>
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Color32 Mix(Color32 from, Color32 to, float s) => new(
             (byte)(from.R + (to.R - from.R) * s),
             (byte)(from.G + (to.G - from.G) * s),
@@ -94,6 +96,7 @@ public sealed partial class FastHull
     /// <summary>Direction interpolated and renormalised; the handedness is the far vertex's.</summary>
     private struct TangentMix : IChannelMix<Vector4>
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector4 Mix(Vector4 from, Vector4 to, float s)
         {
             var fromDirection = new Vector3(from.X, from.Y, from.Z);
@@ -105,6 +108,7 @@ public sealed partial class FastHull
 
     private struct UvMix : IChannelMix<Vector2>
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Mix(Vector2 from, Vector2 to, float s) => from + (to - from) * s;
     }
 }

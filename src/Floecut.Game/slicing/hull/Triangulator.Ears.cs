@@ -143,12 +143,8 @@ public sealed partial class Triangulator
         int b = StartPoint(nodeEdge[anchorNode]);
         int m = otherLoop.Count;
 
-        int e1 = edges.Count;
-        edges.Add(b);
-        edges.Add(a);
-        int e2 = edges.Count;
-        edges.Add(a);
-        edges.Add(b);
+        int e1 = AddEdge(b, a);
+        int e2 = AddEdge(a, b);
         duplicateEdges.Add(e2);
 
         int toB = NewNode(e2);
@@ -182,27 +178,8 @@ public sealed partial class Triangulator
         int pz = StartPoint(nodeEdge[zero]);
         int pn = EndPoint(nodeEdge[third]);
 
-        int closingEdge;
-        if (loop.Count > 3)
-        {
-            closingEdge = edges.Count;
-            edges.Add(pf);
-            edges.Add(pt);
-        }
-        else
-        {
-            closingEdge = nodeEdge[third];
-        }
-
-        triangles.Add(pf);
-        triangles.Add(ps);
-        triangles.Add(pt);
-        if (recordTriangleEdges)
-        {
-            triangleEdges.Add(nodeEdge[first]);
-            triangleEdges.Add(nodeEdge[second]);
-            triangleEdges.Add(closingEdge);
-        }
+        int closingEdge = loop.Count > 3 ? AddEdge(pf, pt) : nodeEdge[third];
+        AddTriangle(pf, ps, pt, nodeEdge[first], nodeEdge[second], closingEdge);
 
         nodeEdge[second] = closingEdge;
         Vector3 f = points[pf];
