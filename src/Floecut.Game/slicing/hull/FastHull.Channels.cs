@@ -13,66 +13,22 @@ public sealed partial class FastHull
     }
 
     /// <summary>
-    /// The channels of the fresh vertices of a split, source and both halves' slots, so one pass over the crossings
-    /// writes them all. Each value is interpolated from the triangle's lone vertex towards its clockwise and
-    /// counter-clockwise neighbours; both halves receive the same values. A channel the hull lacks is left empty.
+    /// The two fresh vertices of every straddling triangle get the channel interpolated from the triangle's lone vertex
+    /// towards its clockwise and counter-clockwise neighbours; both halves receive the same values.
     /// </summary>
-    private readonly ref struct CrossingChannels
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void InterpolateChannel<T, TMix>(T[] source, T[] a, T[] b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
+        where TMix : struct, IChannelMix<T>
     {
-        private readonly ReadOnlySpan<Vector3> normals;
-        private readonly Span<Vector3> normalsA, normalsB;
-        private readonly ReadOnlySpan<Color32> colors;
-        private readonly Span<Color32> colorsA, colorsB;
-        private readonly ReadOnlySpan<Vector4> tangents;
-        private readonly Span<Vector4> tangentsA, tangentsB;
-        private readonly ReadOnlySpan<Vector2> uvs;
-        private readonly Span<Vector2> uvsA, uvsB;
-
-        public CrossingChannels(FastHull source, FastHull a, FastHull b, SplitLayout layout, int count)
+        ReadOnlySpan<T> from = source;
+        Span<T> toA = a.AsSpan(layout.AboveVertices, 2 * crossings.Length);
+        Span<T> toB = b.AsSpan(layout.BelowVertices, 2 * crossings.Length);
+        for (int s = 0; s < crossings.Length; s++)
         {
-            if (source.normals is not null)
-            {
-                normals = source.normals;
-                normalsA = a.normals.AsSpan(layout.AboveVertices, count);
-                normalsB = b.normals.AsSpan(layout.BelowVertices, count);
-            }
-            if (source.colors is not null)
-            {
-                colors = source.colors;
-                colorsA = a.colors.AsSpan(layout.AboveVertices, count);
-                colorsB = b.colors.AsSpan(layout.BelowVertices, count);
-            }
-            if (source.tangents is not null)
-            {
-                tangents = source.tangents;
-                tangentsA = a.tangents.AsSpan(layout.AboveVertices, count);
-                tangentsB = b.tangents.AsSpan(layout.BelowVertices, count);
-            }
-            if (source.uvs is not null)
-            {
-                uvs = source.uvs;
-                uvsA = a.uvs.AsSpan(layout.AboveVertices, count);
-                uvsB = b.uvs.AsSpan(layout.BelowVertices, count);
-            }
-        }
-
-        /// <summary>The channels of the crossing's two fresh vertices, at <paramref name="slot"/> and the one after.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Write(int slot, in TriangleCrossing c)
-        {
-            if (!normalsA.IsEmpty) WriteMixed<Vector3, NormalMix>(normals, normalsA, normalsB, slot, c);
-            if (!colorsA.IsEmpty) WriteMixed<Color32, ColorMix>(colors, colorsA, colorsB, slot, c);
-            if (!tangentsA.IsEmpty) WriteMixed<Vector4, TangentMix>(tangents, tangentsA, tangentsB, slot, c);
-            if (!uvsA.IsEmpty) WriteMixed<Vector2, UvMix>(uvs, uvsA, uvsB, slot, c);
-        }
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static void WriteMixed<T, TMix>(ReadOnlySpan<T> from, Span<T> toA, Span<T> toB, int slot, in TriangleCrossing c)
-            where TMix : struct, IChannelMix<T>
-        {
+            ref readonly TriangleCrossing c = ref crossings[s];
             T top = from[c.Top];
-            toA[slot] = toB[slot] = TMix.Mix(top, from[c.Cw], c.CwScalar);
-            toA[slot + 1] = toB[slot + 1] = TMix.Mix(top, from[c.Ccw], c.CcwScalar);
+            toA[2 * s] = toB[2 * s] = TMix.Mix(top, from[c.Cw], c.CwScalar);
+            toA[2 * s + 1] = toB[2 * s + 1] = TMix.Mix(top, from[c.Ccw], c.CcwScalar);
         }
     }
 

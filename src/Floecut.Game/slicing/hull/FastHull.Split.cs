@@ -467,9 +467,9 @@ public sealed partial class FastHull
     }
 
     /// <summary>
-    /// The two fresh vertices of every straddling triangle and all their channels in one pass, the same pair in both
-    /// halves, first the one towards cw; never shared with a neighbour that makes the same point. Gives where the
-    /// crossings reach along the normal, for the validation.
+    /// The two fresh vertices of every straddling triangle and their channels, the same pair in both halves, first the
+    /// one towards cw; never shared with a neighbour that makes the same point. Gives where the crossings reach along
+    /// the normal, for the validation. One loop per channel: fused into one, the loop runs out of registers.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (float Min, float Max) WriteCrossingVertices(FastHull a, FastHull b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings,
@@ -478,7 +478,6 @@ public sealed partial class FastHull
         int n = 2 * crossings.Length;
         Span<Vector3> toA = a.vertices.AsSpan(layout.AboveVertices, n);
         Span<Vector3> toB = b.vertices.AsSpan(layout.BelowVertices, n);
-        CrossingChannels channels = new(this, a, b, layout, n);
         float min = float.PositiveInfinity;
         float max = float.NegativeInfinity;
         for (int s = 0; s < crossings.Length; s++)
@@ -488,8 +487,11 @@ public sealed partial class FastHull
             toA[2 * s + 1] = toB[2 * s + 1] = c.AtCcw;
             Widen(HullMath.Dot(planeNormal, c.AtCw), ref min, ref max);
             Widen(HullMath.Dot(planeNormal, c.AtCcw), ref min, ref max);
-            channels.Write(2 * s, c);
         }
+        if (normals is not null) InterpolateChannel<Vector3, NormalMix>(normals, a.normals!, b.normals!, layout, crossings);
+        if (colors is not null) InterpolateChannel<Color32, ColorMix>(colors, a.colors!, b.colors!, layout, crossings);
+        if (tangents is not null) InterpolateChannel<Vector4, TangentMix>(tangents, a.tangents!, b.tangents!, layout, crossings);
+        if (uvs is not null) InterpolateChannel<Vector2, UvMix>(uvs, a.uvs!, b.uvs!, layout, crossings);
         return (min, max);
     }
 
