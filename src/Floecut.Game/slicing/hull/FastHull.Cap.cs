@@ -159,28 +159,12 @@ public sealed partial class FastHull
         for (int current = 0; current < edgeCount; current++)
         {
             grid.RemoveAt(current);
-            Vector3 end = segments[2 * current + 1];
-            int nearest = IsExactNext(segments, edgeCount, start, current, end, grid) ? current + 1 : grid.FindNearest(end, start, segments);
+            int nearest = grid.FindNearest(segments[2 * current + 1], start, segments);
             if (!Continue(segments, edgeCount, ref start, current, nearest, points, outline)) continue;
             grid.Swap(current + 1, nearest);
             // A segment nearest to its own start swaps with the next; what lands at this position is no candidate either.
             grid.RemoveAt(current);
         }
-    }
-
-    /// <summary>
-    /// The next segment in line starts right at <paramref name="end"/> (distance 0, as the search measures it) and the
-    /// loop's first one does not: nothing can be nearer, and no other candidate at distance 0 comes earlier, so that is
-    /// the search's answer without a search. Neighbouring triangles listed one after the other often give this.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool IsExactNext(ReadOnlySpan<Vector3> segments, int edgeCount, int start, int current, Vector3 end, SegmentStartGrid grid)
-    {
-        int next = current + 1;
-        return next < edgeCount
-               && HullMath.SquaredLength(end - segments[2 * next]) == 0f
-               && HullMath.SquaredLength(end - segments[2 * start]) != 0f
-               && grid.IsCandidate(next);
     }
 
     /// <summary>The chaining with the quadratic nearest-start scan: for few segments, and where coordinates are not finite.</summary>

@@ -189,10 +189,6 @@ internal sealed class SegmentStartGrid
         entrySlot[id] = -1;
     }
 
-    /// <summary>Whether the segment at <paramref name="position"/> is still in the grid, a candidate for the next search.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool IsCandidate(int position) => entrySlot[idAt[position]] >= 0;
-
     /// <summary>Follows the chaining's swap of the segments at two positions.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Swap(int p, int q)
