@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Floecut.Game.Slicing.Hull;
 
 /// <summary>
@@ -12,18 +14,20 @@ internal sealed class EdgeLoop(int head, int count)
     /// <summary>The number of edges in the loop.</summary>
     public int Count = count;
 
-    /// <summary>The loop's concave corner nodes, in no particular order.</summary>
-    public readonly List<int> Concave = [];
+    /// <summary>The loop's concave corner nodes, in no particular order: the first <see cref="ConcaveCount"/> entries.</summary>
+    public int[] Concave = [];
 
     /// <summary>
     /// The corner coordinates and point indices of <see cref="Concave"/>, slot for slot, laid out one component per
-    /// list so the ear containment scan tests several corners at once. A node's corner point never changes: clipping
+    /// array so the ear containment scan tests several corners at once. A node's corner point never changes: clipping
     /// an ear replaces an edge by one ending at the same point.
     /// </summary>
-    public readonly List<float> ConcaveX = [], ConcaveY = [], ConcaveZ = [];
+    public float[] ConcaveX = [], ConcaveY = [], ConcaveZ = [];
 
     /// <inheritdoc cref="ConcaveX"/>
-    public readonly List<int> ConcavePoint = [];
+    public int[] ConcavePoint = [];
+
+    public int ConcaveCount;
 
     /// <summary>The concave corner nodes in position order, rebuilt on demand after the loop changed.</summary>
     public readonly List<int> OrderedConcave = [];
@@ -35,12 +39,42 @@ internal sealed class EdgeLoop(int head, int count)
     {
         Head = head;
         Count = count;
-        Concave.Clear();
-        ConcaveX.Clear();
-        ConcaveY.Clear();
-        ConcaveZ.Clear();
-        ConcavePoint.Clear();
+        ConcaveCount = 0;
         OrderedConcave.Clear();
         OrderedConcaveValid = false;
+    }
+
+    /// <summary>Adds a concave corner node with its corner point; gives its slot.</summary>
+    public int AddConcave(int node, Vector3 position, int corner)
+    {
+        int slot = ConcaveCount;
+        if (slot == Concave.Length)
+        {
+            int size = Math.Max(16, 2 * slot);
+            Array.Resize(ref Concave, size);
+            Array.Resize(ref ConcaveX, size);
+            Array.Resize(ref ConcaveY, size);
+            Array.Resize(ref ConcaveZ, size);
+            Array.Resize(ref ConcavePoint, size);
+        }
+        Concave[slot] = node;
+        ConcaveX[slot] = position.X;
+        ConcaveY[slot] = position.Y;
+        ConcaveZ[slot] = position.Z;
+        ConcavePoint[slot] = corner;
+        ConcaveCount = slot + 1;
+        return slot;
+    }
+
+    /// <summary>Swap-removal of <paramref name="slot"/>: the last entry takes its place; gives the node now there.</summary>
+    public int RemoveConcaveAt(int slot)
+    {
+        int last = --ConcaveCount;
+        Concave[slot] = Concave[last];
+        ConcaveX[slot] = ConcaveX[last];
+        ConcaveY[slot] = ConcaveY[last];
+        ConcaveZ[slot] = ConcaveZ[last];
+        ConcavePoint[slot] = ConcavePoint[last];
+        return Concave[slot];
     }
 }

@@ -259,6 +259,13 @@ public sealed partial class FastHull
             Widen(HullMath.Dot(planeNormal, c.AtCw), ref sharedMin, ref sharedMax);
             Widen(HullMath.Dot(planeNormal, c.AtCcw), ref sharedMin, ref sharedMax);
         }
+        return Validity(extents, sharedMin, sharedMax, cap, planeNormal);
+    }
+
+    /// <inheritdoc cref="Validity(SideExtents, ReadOnlySpan{TriangleCrossing}, CutFace?, Vector3)"/>
+    /// <remarks>The crossings' reach along the normal, <paramref name="sharedMin"/> to <paramref name="sharedMax"/>, already gathered.</remarks>
+    private static (bool A, bool B) Validity(SideExtents extents, float sharedMin, float sharedMax, CutFace? cap, Vector3 planeNormal)
+    {
         if (cap is not null)
         {
             foreach (Vector3 p in CollectionsMarshal.AsSpan(cap.Points)) Widen(HullMath.Dot(planeNormal, p), ref sharedMin, ref sharedMax);
@@ -272,6 +279,7 @@ public sealed partial class FastHull
         return (true, true);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Widen(float d, ref float min, ref float max)
     {
         if (d < min) min = d;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -15,6 +16,7 @@ public sealed partial class FastHull
     /// The two fresh vertices of every straddling triangle get the channel interpolated from the triangle's lone vertex
     /// towards its clockwise and counter-clockwise neighbours; both halves receive the same values.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void InterpolateChannel<T, TMix>(T[] source, T[] a, T[] b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
         where TMix : struct, IChannelMix<T>
     {
@@ -32,12 +34,14 @@ public sealed partial class FastHull
 
     private struct NormalMix : IChannelMix<Vector3>
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3 Mix(Vector3 from, Vector3 to, float s) => HullMath.Normalize(from + (to - from) * s);
     }
 
     /// <summary>Each channel truncated to a byte, as the mesh stores it.</summary>
     private struct ColorMix : IChannelMix<Color32>
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Color32 Mix(Color32 from, Color32 to, float s) => new(
             (byte)(from.R + (to.R - from.R) * s),
             (byte)(from.G + (to.G - from.G) * s),
@@ -48,6 +52,7 @@ public sealed partial class FastHull
     /// <summary>Direction interpolated and renormalised; the handedness is the far vertex's.</summary>
     private struct TangentMix : IChannelMix<Vector4>
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector4 Mix(Vector4 from, Vector4 to, float s)
         {
             var fromDirection = new Vector3(from.X, from.Y, from.Z);
@@ -59,6 +64,7 @@ public sealed partial class FastHull
 
     private struct UvMix : IChannelMix<Vector2>
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Mix(Vector2 from, Vector2 to, float s) => from + (to - from) * s;
     }
 }

@@ -89,11 +89,11 @@ public sealed partial class FastHull
         var a = new FastHull(this, layout.VerticesA + (cap?.PointCount ?? 0), layout.IndicesA + (cap?.IndexCount ?? 0));
         var b = new FastHull(this, layout.VerticesB + (cap?.PointCount ?? 0), layout.IndicesB + (cap?.IndexCount ?? 0));
         WriteVertices(a, b, vertexAbovePlane, sideCodes);
-        WriteCrossingVertices(a, b, layout, crossings);
+        (float sharedMin, float sharedMax) = WriteCrossingVertices(a, b, layout, crossings, normal);
         WriteTriangles(a, b, layout);
         if (cap is not null) WriteCutFace(a, b, cap, normal);
 
-        (a.isValid, b.isValid) = Validity(layout.Extents, crossings, cap, normal);
+        (a.isValid, b.isValid) = Validity(layout.Extents, sharedMin, sharedMax, cap, normal);
         return (a, b);
     }
 
@@ -467,23 +467,32 @@ public sealed partial class FastHull
     }
 
     /// <summary>
-    /// The two fresh vertices of every straddling triangle, the same pair in both halves, first the one towards cw.
-    /// Never shared with a neighbour that makes the same point.
+    /// The two fresh vertices of every straddling triangle and their channels, the same pair in both halves, first the
+    /// one towards cw; never shared with a neighbour that makes the same point. Gives where the crossings reach along
+    /// the normal, for the validation. One loop per channel: fused into one, the loop runs out of registers.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void WriteCrossingVertices(FastHull a, FastHull b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
+    private (float Min, float Max) WriteCrossingVertices(FastHull a, FastHull b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings,
+        Vector3 planeNormal)
     {
-        Span<Vector3> toA = a.vertices.AsSpan(layout.AboveVertices, 2 * crossings.Length);
-        Span<Vector3> toB = b.vertices.AsSpan(layout.BelowVertices, 2 * crossings.Length);
+        int n = 2 * crossings.Length;
+        Span<Vector3> toA = a.vertices.AsSpan(layout.AboveVertices, n);
+        Span<Vector3> toB = b.vertices.AsSpan(layout.BelowVertices, n);
+        float min = float.PositiveInfinity;
+        float max = float.NegativeInfinity;
         for (int s = 0; s < crossings.Length; s++)
         {
-            toA[2 * s] = toB[2 * s] = crossings[s].AtCw;
-            toA[2 * s + 1] = toB[2 * s + 1] = crossings[s].AtCcw;
+            ref readonly TriangleCrossing c = ref crossings[s];
+            toA[2 * s] = toB[2 * s] = c.AtCw;
+            toA[2 * s + 1] = toB[2 * s + 1] = c.AtCcw;
+            Widen(HullMath.Dot(planeNormal, c.AtCw), ref min, ref max);
+            Widen(HullMath.Dot(planeNormal, c.AtCcw), ref min, ref max);
         }
         if (normals is not null) InterpolateChannel<Vector3, NormalMix>(normals, a.normals!, b.normals!, layout, crossings);
         if (colors is not null) InterpolateChannel<Color32, ColorMix>(colors, a.colors!, b.colors!, layout, crossings);
         if (tangents is not null) InterpolateChannel<Vector4, TangentMix>(tangents, a.tangents!, b.tangents!, layout, crossings);
         if (uvs is not null) InterpolateChannel<Vector2, UvMix>(uvs, a.uvs!, b.uvs!, layout, crossings);
+        return (min, max);
     }
 
     /// <summary>The triangle lists the counting pass wrote, into the halves ahead of any cap.</summary>

@@ -12,7 +12,8 @@ public sealed partial class Triangulator
     private bool IsTriangleOverlappingLoop(int first, int second, int third, EdgeLoop loop)
     {
         // Only concave corners are tested: a loop without any has nothing that could lie inside.
-        if (loop.ConcaveX.Count == 0) return false;
+        int concaveCount = loop.ConcaveCount;
+        if (concaveCount == 0) return false;
         int pf = StartPoint(nodeEdge[first]);
         int ps = StartPoint(nodeEdge[second]);
         int pt = StartPoint(nodeEdge[third]);
@@ -21,10 +22,10 @@ public sealed partial class Triangulator
         Vector3 t2 = points[pt];
         // A degenerate ear contains no point at all.
         if (IsDegenerate(t0, t1, t2)) return false;
-        ReadOnlySpan<float> xs = CollectionsMarshal.AsSpan(loop.ConcaveX);
-        ReadOnlySpan<float> ys = CollectionsMarshal.AsSpan(loop.ConcaveY);
-        ReadOnlySpan<float> zs = CollectionsMarshal.AsSpan(loop.ConcaveZ);
-        ReadOnlySpan<int> cornerPoints = CollectionsMarshal.AsSpan(loop.ConcavePoint);
+        ReadOnlySpan<float> xs = loop.ConcaveX.AsSpan(0, concaveCount);
+        ReadOnlySpan<float> ys = loop.ConcaveY.AsSpan(0, concaveCount);
+        ReadOnlySpan<float> zs = loop.ConcaveZ.AsSpan(0, concaveCount);
+        ReadOnlySpan<int> cornerPoints = loop.ConcavePoint.AsSpan(0, concaveCount);
         int lanes = Vector<float>.Count;
         if (Vector.IsHardwareAccelerated && xs.Length >= lanes)
         {
@@ -143,12 +144,8 @@ public sealed partial class Triangulator
         int b = StartPoint(nodeEdge[anchorNode]);
         int m = otherLoop.Count;
 
-        int e1 = edges.Count;
-        edges.Add(b);
-        edges.Add(a);
-        int e2 = edges.Count;
-        edges.Add(a);
-        edges.Add(b);
+        int e1 = AddEdge(b, a);
+        int e2 = AddEdge(a, b);
         duplicateEdges.Add(e2);
 
         int toB = NewNode(e2);
@@ -162,7 +159,7 @@ public sealed partial class Triangulator
         if (loop.Head == insertNode) loop.Head = toB;
         loop.Count += m + 2;
 
-        foreach (int corner in otherLoop.Concave) AddConcave(corner, loop);
+        foreach (int corner in otherLoop.Concave.AsSpan(0, otherLoop.ConcaveCount)) AddConcave(corner, loop);
         loop.OrderedConcaveValid = false;
 
         // The two corners at a and the two at b.
@@ -182,27 +179,8 @@ public sealed partial class Triangulator
         int pz = StartPoint(nodeEdge[zero]);
         int pn = EndPoint(nodeEdge[third]);
 
-        int closingEdge;
-        if (loop.Count > 3)
-        {
-            closingEdge = edges.Count;
-            edges.Add(pf);
-            edges.Add(pt);
-        }
-        else
-        {
-            closingEdge = nodeEdge[third];
-        }
-
-        triangles.Add(pf);
-        triangles.Add(ps);
-        triangles.Add(pt);
-        if (recordTriangleEdges)
-        {
-            triangleEdges.Add(nodeEdge[first]);
-            triangleEdges.Add(nodeEdge[second]);
-            triangleEdges.Add(closingEdge);
-        }
+        int closingEdge = loop.Count > 3 ? AddEdge(pf, pt) : nodeEdge[third];
+        AddTriangle(pf, ps, pt, nodeEdge[first], nodeEdge[second], closingEdge);
 
         nodeEdge[second] = closingEdge;
         Vector3 f = points[pf];

@@ -83,15 +83,21 @@ public sealed partial class Triangulator
     {
         foreach (EdgeLoop loop in loops)
         {
+            // The three corners slide along the ring: each step reads one new point.
             int node = loop.Head;
+            int next = nodeNext[node];
+            int after = nodeNext[next];
+            Vector3 p0 = points[StartPoint(nodeEdge[node])];
+            Vector3 p1 = points[StartPoint(nodeEdge[next])];
             for (int k = 0; k < loop.Count; k++)
             {
-                int next = nodeNext[node];
-                Vector3 p0 = points[StartPoint(nodeEdge[node])];
-                Vector3 p1 = points[StartPoint(nodeEdge[next])];
-                Vector3 p2 = points[StartPoint(nodeEdge[nodeNext[next]])];
+                Vector3 p2 = points[StartPoint(nodeEdge[after])];
                 SetConcavity(node, IsLinePairConcave(p1 - p0, p2 - p1), loop);
                 node = next;
+                next = after;
+                after = nodeNext[after];
+                p0 = p1;
+                p1 = p2;
             }
         }
     }
@@ -134,37 +140,17 @@ public sealed partial class Triangulator
 
     private void AddConcave(int node, EdgeLoop loop)
     {
-        nodeConcaveSlot[node] = loop.Concave.Count;
         int corner = EndPoint(nodeEdge[node]);
-        Vector3 position = points[corner];
-        loop.Concave.Add(node);
-        loop.ConcaveX.Add(position.X);
-        loop.ConcaveY.Add(position.Y);
-        loop.ConcaveZ.Add(position.Z);
-        loop.ConcavePoint.Add(corner);
+        nodeConcaveSlot[node] = loop.AddConcave(node, points[corner], corner);
     }
 
     private void RemoveConcave(int node, EdgeLoop loop)
     {
         int slot = nodeConcaveSlot[node];
         if (slot < 0) return;
-        int last = loop.Concave[^1];
-        nodeConcaveSlot[last] = slot;
-        MoveLast(loop.Concave, slot);
-        MoveLast(loop.ConcaveX, slot);
-        MoveLast(loop.ConcaveY, slot);
-        MoveLast(loop.ConcaveZ, slot);
-        MoveLast(loop.ConcavePoint, slot);
+        int moved = loop.RemoveConcaveAt(slot);
+        nodeConcaveSlot[moved] = slot;
         nodeConcaveSlot[node] = -1;
-    }
-
-    /// <summary>Swap-removal of <paramref name="slot"/>: the last entry takes its place.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void MoveLast<T>(List<T> list, int slot)
-    {
-        Span<T> entries = CollectionsMarshal.AsSpan(list);
-        entries[slot] = entries[^1];
-        CollectionsMarshal.SetCount(list, entries.Length - 1);
     }
 
     /// <summary>The loop's concave corners in position order, from position 0; rebuilt only after the loop changed.</summary>

@@ -10,10 +10,12 @@ public sealed partial class Triangulator
         for (int d = 0; d < duplicateEdges.Count; d++)
         {
             int slot = duplicateEdges[d];
-            edges.RemoveRange(slot, 2);
-            for (int t = 0; t < triangleEdges.Count; t++)
+            Array.Copy(edges, slot + 2, edges, slot, edgeInts - slot - 2);
+            edgeInts -= 2;
+            Span<int> triangleSlots = triangleEdges.AsSpan(0, triangleEdgeInts);
+            for (int t = 0; t < triangleSlots.Length; t++)
             {
-                if (triangleEdges[t] >= slot) triangleEdges[t] -= 2;
+                if (triangleSlots[t] >= slot) triangleSlots[t] -= 2;
             }
             for (int later = d + 1; later < duplicateEdges.Count; later++)
             {
@@ -24,10 +26,10 @@ public sealed partial class Triangulator
 
     private void SetOutput(out int[] newEdges, out int[] newTriangles, out int[] newTriangleEdges)
     {
-        int made = edges.Count - originalEdgeCount;
-        newEdges = made > 0 ? CollectionsMarshal.AsSpan(edges).Slice(originalEdgeCount, made).ToArray() : [];
-        newTriangles = triangles.ToArray();
-        newTriangleEdges = new int[triangleEdges.Count];
+        int made = edgeInts - originalEdgeCount;
+        newEdges = made > 0 ? edges.AsSpan(originalEdgeCount, made).ToArray() : [];
+        newTriangles = triangles.AsSpan(0, triangleInts).ToArray();
+        newTriangleEdges = new int[triangleEdgeInts];
         for (int i = 0; i < newTriangleEdges.Length; i++) newTriangleEdges[i] = triangleEdges[i] / 2;
     }
 }

@@ -19,9 +19,14 @@ public sealed partial class Triangulator : ITriangulator
 {
     // The input points, copied into a buffer kept between fills; entries past this fill's points are stale.
     private Vector3[] points = [];
-    private readonly List<int> edges;
-    private readonly List<int> triangles;
-    private readonly List<int> triangleEdges;
+    // Edge slots (start, end pairs), the input's first and then those the fill makes; triangles as point indices and,
+    // for Fill, as edge slots. Plain buffers kept between fills, each with the count in use.
+    private int[] edges = [];
+    private int edgeInts;
+    private int[] triangles = [];
+    private int triangleInts;
+    private int[] triangleEdges = [];
+    private int triangleEdgeInts;
     private List<EdgeLoop> loops = [];
     private List<int> duplicateEdges = [];
     private Vector3 planeNormal;
@@ -50,10 +55,6 @@ public sealed partial class Triangulator : ITriangulator
         ArgumentNullException.ThrowIfNull(points);
         ArgumentNullException.ThrowIfNull(edges);
 
-        int edgeInts = edges.Count & ~1;
-        this.edges = new List<int>(edgeInts * 2);
-        triangles = new List<int>(edgeInts * 3 / 2);
-        triangleEdges = new List<int>(edgeInts * 3 / 2);
         Load(points, edges, planeNormal);
     }
 
@@ -75,7 +76,7 @@ public sealed partial class Triangulator : ITriangulator
         triangulator.FanRemainingLoops();
         // Dropping the bridges' twin edges renumbers edges only; the triangles stay as they are.
         newTriangles.Clear();
-        newTriangles.AddRange(triangulator.triangles);
+        newTriangles.AddRange(triangulator.triangles.AsSpan(0, triangulator.triangleInts));
     }
 
     /// <summary>Takes a copy of the input, dropping whatever an earlier fill left.</summary>
@@ -88,36 +89,39 @@ public sealed partial class Triangulator : ITriangulator
         else for (int i = 0; i < pointTotal; i++) this.points[i] = points[i];
 
         // A trailing half edge would make every later edge slot odd and mix edge numbers up; it is not an edge anyway.
-        int edgeInts = edges.Count & ~1;
-        this.edges.Clear();
+        int given = edges.Count & ~1;
+        // Room for the input and what filling adds: a closing edge per ear and two edges per bridge, some 3 per input edge.
+        int room = 4 * given + 8;
+        if (this.edges.Length < room) this.edges = new int[Math.Max(room, 2 * this.edges.Length)];
+        if (triangles.Length < room) triangles = new int[Math.Max(room, 2 * triangles.Length)];
         bool indicesValid = true;
+        uint pointCount = (uint)pointTotal;
         if (edges is List<int> edgeList)
         {
-            ReadOnlySpan<int> given = CollectionsMarshal.AsSpan(edgeList)[..edgeInts];
-            uint pointCount = (uint)points.Count;
-            foreach (int pointIndex in given) indicesValid &= (uint)pointIndex < pointCount;
-            this.edges.AddRange(given);
+            ReadOnlySpan<int> source = CollectionsMarshal.AsSpan(edgeList)[..given];
+            foreach (int pointIndex in source) indicesValid &= (uint)pointIndex < pointCount;
+            source.CopyTo(this.edges);
         }
         else
         {
-            for (int i = 0; i < edgeInts; i++)
+            for (int i = 0; i < given; i++)
             {
                 int pointIndex = edges[i];
-                if ((uint)pointIndex >= (uint)points.Count) indicesValid = false;
-                this.edges.Add(pointIndex);
+                indicesValid &= (uint)pointIndex < pointCount;
+                this.edges[i] = pointIndex;
             }
         }
         if (!indicesValid)
         {
             Log.Error("Cut outline refers to points that do not exist; the cut face is left open.");
-            this.edges.Clear();
-            edgeInts = 0;
+            given = 0;
         }
 
-        triangles.Clear();
-        triangleEdges.Clear();
+        edgeInts = given;
+        triangleInts = 0;
+        triangleEdgeInts = 0;
         this.planeNormal = planeNormal;
-        originalEdgeCount = edgeInts;
+        originalEdgeCount = given;
     }
 
     public void Fill(out int[] newEdges, out int[] newTriangles, out int[] newTriangleEdges)
@@ -233,4 +237,31 @@ public sealed partial class Triangulator : ITriangulator
     private int StartPoint(int slot) => edges[slot];
 
     private int EndPoint(int slot) => edges[slot + 1];
+
+    /// <summary>Appends the edge (start, end) and gives its slot.</summary>
+    private int AddEdge(int start, int end)
+    {
+        if (edgeInts + 2 > edges.Length) Array.Resize(ref edges, 2 * edges.Length);
+        int slot = edgeInts;
+        edges[slot] = start;
+        edges[slot + 1] = end;
+        edgeInts += 2;
+        return slot;
+    }
+
+    /// <summary>Appends one triangle's three points and, where Fill wants them, its three edge slots.</summary>
+    private void AddTriangle(int p0, int p1, int p2, int e0, int e1, int e2)
+    {
+        if (triangleInts + 3 > triangles.Length) Array.Resize(ref triangles, 2 * triangles.Length);
+        triangles[triangleInts] = p0;
+        triangles[triangleInts + 1] = p1;
+        triangles[triangleInts + 2] = p2;
+        triangleInts += 3;
+        if (!recordTriangleEdges) return;
+        if (triangleEdgeInts + 3 > triangleEdges.Length) Array.Resize(ref triangleEdges, Math.Max(48, 2 * triangleEdges.Length));
+        triangleEdges[triangleEdgeInts] = e0;
+        triangleEdges[triangleEdgeInts + 1] = e1;
+        triangleEdges[triangleEdgeInts + 2] = e2;
+        triangleEdgeInts += 3;
+    }
 }

@@ -12,11 +12,8 @@ public sealed class WorldUvMapper : UvMapper
         out Vector4[] tangentsB, out Vector2[] uvsA, out Vector2[] uvsB)
     {
         ProjectOntoCutPlane(points, planeNormal, out tangentsA, out tangentsB, out Vector2[] uvs, out Vector2 min, out _);
-        for (int i = 0; i < uvs.Length; i++)
-        {
-            Vector2 c = uvs[i];
-            uvs[i] = new Vector2((c.X - min.X) * scale.X, (c.Y - min.Y) * scale.Y);
-        }
+        Vector2 by = scale;
+        foreach (ref Vector2 c in uvs.AsSpan()) c = new Vector2((c.X - min.X) * by.X, (c.Y - min.Y) * by.Y);
         uvsA = uvs;
         uvsB = uvs;
     }

@@ -19,6 +19,7 @@ public sealed class ChainSegmentsGridTests
             { "jittered joints of a 354-gon, shuffled", Shuffle(Ring(354, 1f, Vector3.Zero, random), random) },
             { "jittered joints in order", Ring(200, 1f, Vector3.Zero, random) },
             { "three loops, one inside another, shuffled", Shuffle([.. Ring(120, 2f, Vector3.Zero, random), .. Ring(60, 0.5f, new(0, 0.2f, 0), random), .. Ring(80, 0.7f, new(0, 0, 4), random)], random) },
+            { "exact joints in order, two loops through one point", [.. ExactRing(90, 1f, 0f), .. ExactRing(70, 0.6f, MathF.PI)] },
             { "lattice starts tie at equal distances", Lattice(300, random) },
             { "random soup", Soup(250, 1f, random) },
             { "ends scattered round the next start, often across a cell side", Shuffle(Scatter(Ring(300, 1f, Vector3.Zero, random), 0.02f, random), random) },
@@ -88,6 +89,29 @@ public sealed class ChainSegmentsGridTests
             if (random.Next(2) == 0) end = new Vector3(MathF.BitIncrement(end.X), end.Y, MathF.BitDecrement(end.Z));
             segments[2 * k] = corners[k];
             segments[2 * k + 1] = end;
+        }
+        return segments;
+    }
+
+    /// <summary>
+    /// A ring in the cutting plane through the origin, each end exactly the next start, starting at the origin with
+    /// its centre at <paramref name="towards"/> (an angle in the plane): rings made with other angles share that point.
+    /// </summary>
+    private static Vector3[] ExactRing(int n, float radius, float towards)
+    {
+        Vector3 u = Vector3.Normalize(Vector3.Cross(slanted, Vector3.UnitY));
+        Vector3 v = Vector3.Cross(slanted, u);
+        var corners = new Vector3[n];
+        for (int k = 0; k < n; k++)
+        {
+            float angle = towards + MathF.PI + MathF.Tau * k / n;
+            corners[k] = k == 0 ? Vector3.Zero : radius * ((MathF.Cos(angle) + MathF.Cos(towards)) * u + (MathF.Sin(angle) + MathF.Sin(towards)) * v);
+        }
+        var segments = new Vector3[2 * n];
+        for (int k = 0; k < n; k++)
+        {
+            segments[2 * k] = corners[k];
+            segments[2 * k + 1] = corners[(k + 1) % n];
         }
         return segments;
     }
