@@ -5,6 +5,7 @@ using Floecut.Engine.Hosting;
 using Floecut.Engine.Physics;
 using Floecut.Engine.Rendering;
 using Floecut.Game.Content.Meshes;
+using Floecut.Engine.Tests.Physics;
 
 namespace Floecut.Benchmarks.Physics;
 
@@ -39,7 +40,7 @@ public class MeshColliderSwapBenchmark
             _collider = ice.AddComponent<MeshCollider>();
             _collider.SharedMesh = _first;
             ice.AddComponent<Rigidbody>().IsKinematic = true;
-            for (int i = 0; i < 12; i++) BenchCharacter.Create(new Vector3(-1.5f + i % 4, floe.TopHeight, -1f + i / 4), $"character {i}");
+            for (int i = 0; i < 12; i++) CharacterBody.Create(new Vector3(-1.5f + i % 4, floe.TopHeight, -1f + i / 4), $"character {i}");
         });
         _sim.StepSeconds(1f); // landed
     }

@@ -4,6 +4,7 @@ using Floecut.Engine.Core;
 using Floecut.Engine.Hosting;
 using Floecut.Engine.Physics;
 using Floecut.Engine.Rendering;
+using Floecut.Engine.Tests.Physics;
 
 namespace Floecut.Benchmarks.Physics;
 
@@ -51,7 +52,7 @@ public class PhysicsStepBenchmark
 
     private static void Character(Vector3 feet, int index)
     {
-        GameObject character = BenchCharacter.Create(feet, $"character {index}");
+        GameObject character = CharacterBody.Create(feet, $"character {index}");
         var sensor = new GameObject("sensor", character.Transform);
         sensor.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         var trigger = sensor.AddComponent<SphereCollider>();

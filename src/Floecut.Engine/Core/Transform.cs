@@ -23,11 +23,12 @@ public sealed class Transform : Component
         private set
         {
             _revision = value;
-            s_changes++;
+            Interlocked.Increment(ref s_changes);
         }
     }
 
-    // Not atomic: a change made on another thread may be counted once for two, which still shows as a change.
+    // Counted atomically: changes are also made on workers, and two counted as one could leave the stamp at a value
+    // already seen, hiding a change.
     private static int s_changes;
 
     /// <summary>Changes when any transform's pose changes; while it stands still, no pose anywhere has moved.</summary>

@@ -39,11 +39,12 @@ public sealed class Mesh
         private set
         {
             _version = value;
-            s_changes++;
+            Interlocked.Increment(ref s_changes);
         }
     }
 
-    // Not atomic: meshes are also built on workers, and two changes counted as one still show as a change.
+    // Counted atomically: changes are also made on workers, and two counted as one could leave the stamp at a value
+    // already seen, hiding a change.
     private static int s_changes;
 
     /// <summary>Changes when any mesh changes; while it stands still, no mesh anywhere was edited.</summary>

@@ -42,19 +42,7 @@ internal static class PhysicsFixtures
     }
 
     /// <summary>An upright character body: capsule of radius 0.3 and height 1.6 centred 0.8 above its feet.</summary>
-    public static GameObject Character(Vector3 feet, string name = "character")
-    {
-        var character = new GameObject(name);
-        character.Transform.Position = feet;
-        var capsule = character.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.6f;
-        capsule.Center = new Vector3(0f, 0.8f, 0f);
-        var body = character.AddComponent<Rigidbody>();
-        body.Mass = 70f;
-        body.FreezeRotation = true;
-        return character;
-    }
+    public static GameObject Character(Vector3 feet, string name = "character") => CharacterBody.Create(feet, name);
 
     public static GameObject Box(string name, Vector3 position, Vector3 size, int layer = Layers.Default)
     {

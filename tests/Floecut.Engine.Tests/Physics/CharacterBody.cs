@@ -2,12 +2,13 @@ using System.Numerics;
 using Floecut.Engine.Core;
 using Floecut.Engine.Physics;
 
-namespace Floecut.Benchmarks.Physics;
+namespace Floecut.Engine.Tests.Physics;
 
-/// <summary>The game's character body for physics benchmarks: an upright capsule of 70 kg standing on its feet.</summary>
-internal static class BenchCharacter
+/// <summary>The upright character body of the physics tests and benchmarks: a 70 kg capsule standing on its feet.</summary>
+internal static class CharacterBody
 {
-    public static GameObject Create(Vector3 feet, string name)
+    /// <summary>A capsule of radius 0.3 and height 1.6 centred 0.8 above <paramref name="feet"/>, turning never.</summary>
+    public static GameObject Create(Vector3 feet, string name = "character")
     {
         var character = new GameObject(name);
         character.Transform.Position = feet;
