@@ -22,55 +22,8 @@ public sealed partial class Triangulator
         Vector3 t2 = points[pt];
         // A degenerate ear contains no point at all.
         if (IsDegenerate(t0, t1, t2)) return false;
-        ReadOnlySpan<float> xs = loop.ConcaveX.AsSpan(0, concaveCount);
-        ReadOnlySpan<float> ys = loop.ConcaveY.AsSpan(0, concaveCount);
-        ReadOnlySpan<float> zs = loop.ConcaveZ.AsSpan(0, concaveCount);
-        ReadOnlySpan<int> cornerPoints = loop.ConcavePoint.AsSpan(0, concaveCount);
-        int lanes = Vector<float>.Count;
-        if (Vector.IsHardwareAccelerated && xs.Length >= lanes)
-        {
-            var ear = new EarLanes(t0, t1, t2, planeNormal, pf, ps, pt);
-            int k = 0;
-            for (; k + lanes <= xs.Length; k += lanes)
-            {
-                if (ear.AnyInside(xs[k..], ys[k..], zs[k..], cornerPoints[k..])) return true;
-            }
-            // The last few corners in one more set of lanes that ends at the last corner; testing some twice changes nothing.
-            int last = xs.Length - lanes;
-            return k < xs.Length && ear.AnyInside(xs[last..], ys[last..], zs[last..], cornerPoints[last..]);
-        }
-        if (Vector.IsHardwareAccelerated && xs.Length > 1) return AnyFewInside(xs, ys, zs, cornerPoints, t0, t1, t2, pf, ps, pt);
-        for (int k = 0; k < xs.Length; k++)
-        {
-            int point = cornerPoints[k];
-            if (point == pf || point == ps || point == pt) continue;
-            if (IsInsideEar(new Vector3(xs[k], ys[k], zs[k]), t0, t1, t2)) return true;
-        }
-        return false;
-    }
-
-    /// <summary>
-    /// Fewer concave corners than lanes, in one set of lanes; the spare lanes hold the ear's own first point, which the
-    /// test leaves out.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool AnyFewInside(ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, ReadOnlySpan<float> zs, ReadOnlySpan<int> cornerPoints,
-        Vector3 t0, Vector3 t1, Vector3 t2, int pf, int ps, int pt)
-    {
-        int lanes = Vector<float>.Count;
-        Span<float> laneX = stackalloc float[lanes];
-        Span<float> laneY = stackalloc float[lanes];
-        Span<float> laneZ = stackalloc float[lanes];
-        Span<int> lanePoints = stackalloc int[lanes];
-        laneX.Fill(t0.X);
-        laneY.Fill(t0.Y);
-        laneZ.Fill(t0.Z);
-        lanePoints.Fill(pf);
-        xs.CopyTo(laneX);
-        ys.CopyTo(laneY);
-        zs.CopyTo(laneZ);
-        cornerPoints.CopyTo(lanePoints);
-        return new EarLanes(t0, t1, t2, planeNormal, pf, ps, pt).AnyInside(laneX, laneY, laneZ, lanePoints);
+        // The corner arrays are padded for the lanes; what lies past the count is left out.
+        return new EarLanes(t0, t1, t2, planeNormal, pf, ps, pt).AnyInside(loop.ConcaveX, loop.ConcaveY, loop.ConcaveZ, loop.ConcavePoint, concaveCount);
     }
 
     /// <summary>
