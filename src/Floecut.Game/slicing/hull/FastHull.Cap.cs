@@ -10,6 +10,9 @@ public sealed partial class FastHull
 {
     [ThreadStatic] private static CutFace? cutFaceScratch;
 
+    // Up to this many segments the vector scan over all starts is quicker than building and walking a grid.
+    private const int largestScannedChain = 400;
+
     /// <summary>
     /// Chains the cut segments into closed outlines (each segment continued by the one whose start is nearest its end),
     /// mends them where the plane passes a vertex (<paramref name="mayTouchItself"/>), fills them and maps the channels
@@ -143,18 +146,24 @@ public sealed partial class FastHull
     /// <summary>
     /// Reorders the segments (start, end pairs) in place into loops and writes each loop's start points and its closed
     /// outline. A loop closes as soon as its own first segment is the nearest continuation; a lone leftover segment is
-    /// dropped. The nearest start is looked up in a grid where there are enough segments, with the same choice as the
-    /// full scan of <see cref="ChainSegmentsByScan"/>: the joints of neighbouring triangles are near, not always equal.
+    /// dropped. The nearest start is scanned for in vector lanes up to <see cref="largestScannedChain"/> segments and
+    /// looked up in a grid beyond, with the same choice either way: the joints of neighbouring triangles are near, not
+    /// always equal.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void ChainSegments(Span<Vector3> segments, int edgeCount, List<Vector3> points, List<int> outline)
     {
-        if (!SegmentStartGrid.TryBuild(segments, edgeCount, out SegmentStartGrid grid))
-        {
-            ChainSegmentsByScan(segments, edgeCount, points, outline);
-            return;
-        }
+        if (edgeCount > largestScannedChain && ChainSegmentsByGrid(segments, edgeCount, points, outline)) return;
+        ChainSegmentsByScan(segments, edgeCount, points, outline);
+    }
 
+    /// <summary>
+    /// The chaining with the nearest start looked up in a <see cref="SegmentStartGrid"/>; false, with nothing changed,
+    /// where there are too few segments for one or coordinates are not moderate finite numbers.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static bool ChainSegmentsByGrid(Span<Vector3> segments, int edgeCount, List<Vector3> points, List<int> outline)
+    {
+        if (!SegmentStartGrid.TryBuild(segments, edgeCount, out SegmentStartGrid grid)) return false;
         int start = 0;
         for (int current = 0; current < edgeCount; current++)
         {
@@ -165,27 +174,19 @@ public sealed partial class FastHull
             // A segment nearest to its own start swaps with the next; what lands at this position is no candidate either.
             grid.RemoveAt(current);
         }
+        return true;
     }
 
-    /// <summary>The chaining with the quadratic nearest-start scan: for few segments, and where coordinates are not finite.</summary>
+    /// <summary>The chaining with the full nearest-start scan over the segments not yet chained, a vector of lanes at a time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void ChainSegmentsByScan(Span<Vector3> segments, int edgeCount, List<Vector3> points, List<int> outline)
     {
+        SegmentStartLanes starts = SegmentStartLanes.Load(segments, edgeCount);
         int start = 0;
         for (int current = 0; current < edgeCount; current++)
         {
-            Vector3 end = segments[2 * current + 1];
-            int nearest = start;
-            float best = HullMath.SquaredLength(end - segments[2 * start]);
-            for (int other = current + 1; other < edgeCount; other++)
-            {
-                float d = HullMath.SquaredLength(end - segments[2 * other]);
-                if (d < best)
-                {
-                    nearest = other;
-                    best = d;
-                }
-            }
-            Continue(segments, edgeCount, ref start, current, nearest, points, outline);
+            int nearest = starts.FindNearest(segments[2 * current + 1], start, current + 1, edgeCount);
+            if (Continue(segments, edgeCount, ref start, current, nearest, points, outline)) starts.Swap(current + 1, nearest);
         }
     }
 
