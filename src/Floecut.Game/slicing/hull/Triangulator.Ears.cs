@@ -14,12 +14,12 @@ public sealed partial class Triangulator
         // Only concave corners are tested: a loop without any has nothing that could lie inside.
         int concaveCount = loop.ConcaveCount;
         if (concaveCount == 0) return false;
-        int pf = StartPoint(nodeEdge[first]);
-        int ps = StartPoint(nodeEdge[second]);
-        int pt = StartPoint(nodeEdge[third]);
-        Vector3 t0 = points[pf];
-        Vector3 t1 = points[ps];
-        Vector3 t2 = points[pt];
+        int pf = nodePoint[first];
+        int ps = nodePoint[second];
+        int pt = nodePoint[third];
+        Vector3 t0 = nodePosition[first];
+        Vector3 t1 = nodePosition[second];
+        Vector3 t2 = nodePosition[third];
         // A degenerate ear contains no point at all.
         if (IsDegenerate(t0, t1, t2)) return false;
         // The corner arrays are padded for the lanes; what lies past the count is left out.
@@ -58,9 +58,9 @@ public sealed partial class Triangulator
         anchorNode = -1;
         // Most cut faces are one outline: no other loop to look into, so nothing to work out.
         if (loops.Count < 2) return false;
-        Vector3 t0 = points[StartPoint(nodeEdge[first])];
-        Vector3 t1 = points[StartPoint(nodeEdge[second])];
-        Vector3 t2 = points[StartPoint(nodeEdge[third])];
+        Vector3 t0 = nodePosition[first];
+        Vector3 t1 = nodePosition[second];
+        Vector3 t2 = nodePosition[third];
         if (IsDegenerate(t0, t1, t2)) return false;
         // Points from the ear's first edge into the ear for a counter-clockwise ear.
         Vector3 dir = Vector3.Cross(planeNormal, t1 - t0);
@@ -126,19 +126,18 @@ public sealed partial class Triangulator
     /// <summary>Clips the ear (first, second, third): its middle point leaves the loop and the two corners beside it are re-flagged.</summary>
     private void FillTriangle(int zero, int first, int second, int third, EdgeLoop loop)
     {
-        int pf = StartPoint(nodeEdge[first]);
-        int ps = StartPoint(nodeEdge[second]);
-        int pt = StartPoint(nodeEdge[third]);
-        int pz = StartPoint(nodeEdge[zero]);
+        int pf = nodePoint[first];
+        int ps = nodePoint[second];
+        int pt = nodePoint[third];
         int pn = EndPoint(nodeEdge[third]);
 
         int closingEdge = loop.Count > 3 ? AddEdge(pf, pt) : nodeEdge[third];
         AddTriangle(pf, ps, pt, nodeEdge[first], nodeEdge[second], closingEdge);
 
-        nodeEdge[second] = closingEdge;
-        Vector3 f = points[pf];
-        Vector3 t = points[pt];
-        Vector3 zeroLine = f - points[pz];
+        Vector3 f = nodePosition[first];
+        Vector3 t = nodePosition[third];
+        Vector3 zeroLine = f - nodePosition[zero];
+        SetEdge(second, closingEdge);
         Vector3 closingLine = t - f;
         Vector3 nextLine = points[pn] - t;
         SetConcavity(zero, IsLinePairConcave(zeroLine, closingLine), loop);

@@ -17,6 +17,8 @@ public sealed partial class Triangulator
         if (nodeEdge.Length < capacity)
         {
             nodeEdge = new int[capacity];
+            nodePoint = new int[capacity];
+            nodePosition = new Vector3[capacity];
             nodeNext = new int[capacity];
             nodePrevious = new int[capacity];
             nodeConcave = new bool[capacity];
@@ -61,16 +63,28 @@ public sealed partial class Triangulator
     {
         if (nodeCount == nodeEdge.Length) GrowNodes();
         int node = nodeCount++;
-        nodeEdge[node] = slot;
+        SetEdge(node, slot);
         nodeConcave[node] = false;
         nodeConcaveSlot[node] = -1;
         return node;
+    }
+
+    /// <summary>Gives a node its edge, with the edge's start point and position.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SetEdge(int node, int slot)
+    {
+        int start = StartPoint(slot);
+        nodeEdge[node] = slot;
+        nodePoint[node] = start;
+        nodePosition[node] = points[start];
     }
 
     private void GrowNodes()
     {
         int size = Math.Max(8, 2 * nodeEdge.Length);
         Array.Resize(ref nodeEdge, size);
+        Array.Resize(ref nodePoint, size);
+        Array.Resize(ref nodePosition, size);
         Array.Resize(ref nodeNext, size);
         Array.Resize(ref nodePrevious, size);
         Array.Resize(ref nodeConcave, size);
@@ -87,11 +101,11 @@ public sealed partial class Triangulator
             int node = loop.Head;
             int next = nodeNext[node];
             int after = nodeNext[next];
-            Vector3 p0 = points[StartPoint(nodeEdge[node])];
-            Vector3 p1 = points[StartPoint(nodeEdge[next])];
+            Vector3 p0 = nodePosition[node];
+            Vector3 p1 = nodePosition[next];
             for (int k = 0; k < loop.Count; k++)
             {
-                Vector3 p2 = points[StartPoint(nodeEdge[after])];
+                Vector3 p2 = nodePosition[after];
                 SetConcavity(node, IsLinePairConcave(p1 - p0, p2 - p1), loop);
                 node = next;
                 next = after;
