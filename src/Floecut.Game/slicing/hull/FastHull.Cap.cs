@@ -43,28 +43,48 @@ public sealed partial class FastHull
         if (mayTouchItself) OutlineRepair.Mend(CollectionsMarshal.AsSpan(points), face.Outline, planeNormal);
         Triangulator.FillTriangles(points, face.Outline, planeNormal, face.Triangles);
         CapRefill.RefillIfFolded(points, face.Outline, planeNormal, face.Triangles);
+        MapChannels(face, planeNormal, uvMapper, colorMapper);
+        return face;
+    }
+
+    /// <summary>
+    /// The cap's colours, tangents and texture coordinates from the mappers. The game's own one-colour and world-scale
+    /// mappers give values the write works out straight into the halves, so their arrays are not made at all.
+    /// </summary>
+    private void MapChannels(CutFace face, Vector3 planeNormal, UvMapper? uvMapper, ColorMapper? colorMapper)
+    {
+        List<Vector3> points = face.Points;
         int count = points.Count;
         if (colors is not null)
         {
-            colorMapper!.Map(points, planeNormal, out Color32[] colorsA, out Color32[] colorsB);
-            face.ColorsA = CheckMapped(colorsA, count);
-            face.ColorsB = CheckMapped(colorsB, count);
+            if (colorMapper is SolidColorMapper solid)
+            {
+                face.FillColor = solid.fillColor;
+            }
+            else
+            {
+                colorMapper!.Map(points, planeNormal, out Color32[] colorsA, out Color32[] colorsB);
+                face.ColorsA = CheckMapped(colorsA, count);
+                face.ColorsB = CheckMapped(colorsB, count);
+            }
         }
-        if (tangents is not null || uvs is not null)
+        if (tangents is null && uvs is null) return;
+        if (uvMapper is WorldUvMapper world)
         {
-            uvMapper!.Map(points, planeNormal, out Vector4[] tangentsA, out Vector4[] tangentsB, out Vector2[] uvsA, out Vector2[] uvsB);
-            if (tangents is not null)
-            {
-                face.TangentsA = CheckMapped(tangentsA, count);
-                face.TangentsB = CheckMapped(tangentsB, count);
-            }
-            if (uvs is not null)
-            {
-                face.UvsA = CheckMapped(uvsA, count);
-                face.UvsB = CheckMapped(uvsB, count);
-            }
+            face.WorldUvs = world;
+            return;
         }
-        return face;
+        uvMapper!.Map(points, planeNormal, out Vector4[] tangentsA, out Vector4[] tangentsB, out Vector2[] uvsA, out Vector2[] uvsB);
+        if (tangents is not null)
+        {
+            face.TangentsA = CheckMapped(tangentsA, count);
+            face.TangentsB = CheckMapped(tangentsB, count);
+        }
+        if (uvs is not null)
+        {
+            face.UvsA = CheckMapped(uvsA, count);
+            face.UvsB = CheckMapped(uvsB, count);
+        }
     }
 
     /// <summary>
@@ -112,19 +132,19 @@ public sealed partial class FastHull
         }
         if (colors is not null)
         {
-            WriteMapped(a.colors!, face.ColorsA, offsetA);
-            WriteMapped(b.colors!, face.ColorsB, offsetB);
+            if (face.FillColor is Color32 fill)
+            {
+                a.colors!.AsSpan(offsetA, count).Fill(fill);
+                b.colors!.AsSpan(offsetB, count).Fill(fill);
+            }
+            else
+            {
+                WriteMapped(a.colors!, face.ColorsA, offsetA);
+                WriteMapped(b.colors!, face.ColorsB, offsetB);
+            }
         }
-        if (tangents is not null)
-        {
-            WriteMapped(a.tangents!, face.TangentsA, offsetA);
-            WriteMapped(b.tangents!, face.TangentsB, offsetB);
-        }
-        if (uvs is not null)
-        {
-            WriteMapped(a.uvs!, face.UvsA, offsetA);
-            WriteMapped(b.uvs!, face.UvsB, offsetB);
-        }
+        if (face.WorldUvs is WorldUvMapper world) WriteWorldUvs(a, b, world, points, planeNormal, offsetA, offsetB);
+        else WriteMappedUvs(a, b, face, offsetA, offsetB);
 
         ReadOnlySpan<int> triangles = CollectionsMarshal.AsSpan(face.Triangles);
         Span<int> toA = a.indices.AsSpan()[^face.IndexCount..];
@@ -140,6 +160,38 @@ public sealed partial class FastHull
             toB[t] = offsetB + t0;
             toB[t + 1] = offsetB + t1;
             toB[t + 2] = offsetB + t2;
+        }
+    }
+
+    /// <summary>The world-scale mapping of the cap, into both halves: one tangent per side, the same coordinates.</summary>
+    private void WriteWorldUvs(FastHull a, FastHull b, WorldUvMapper world, ReadOnlySpan<Vector3> points, Vector3 planeNormal, int offsetA, int offsetB)
+    {
+        int count = points.Length;
+        UvMapper.CutPlaneAxes(planeNormal, out Vector3 u, out Vector3 v);
+        if (tangents is not null)
+        {
+            a.tangents!.AsSpan(offsetA, count).Fill(new Vector4(u, 1f));
+            b.tangents!.AsSpan(offsetB, count).Fill(new Vector4(u, -1f));
+        }
+        if (uvs is not null)
+        {
+            Span<Vector2> uvsA = a.uvs!.AsSpan(offsetA, count);
+            world.MapInto(points, u, v, uvsA);
+            uvsA.CopyTo(b.uvs!.AsSpan(offsetB, count));
+        }
+    }
+
+    private void WriteMappedUvs(FastHull a, FastHull b, CutFace face, int offsetA, int offsetB)
+    {
+        if (tangents is not null)
+        {
+            WriteMapped(a.tangents!, face.TangentsA, offsetA);
+            WriteMapped(b.tangents!, face.TangentsB, offsetB);
+        }
+        if (uvs is not null)
+        {
+            WriteMapped(a.uvs!, face.UvsA, offsetA);
+            WriteMapped(b.uvs!, face.UvsB, offsetB);
         }
     }
 
