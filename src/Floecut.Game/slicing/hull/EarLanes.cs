@@ -51,12 +51,15 @@ internal readonly struct EarLanes(Vector3 t0, Vector3 t1, Vector3 t2, Vector3 no
             TV p0x = TW.Subtract(ax, px), p0y = TW.Subtract(ay, py), p0z = TW.Subtract(az, pz);
             TV p1x = TW.Subtract(bx, px), p1y = TW.Subtract(by, py), p1z = TW.Subtract(bz, pz);
             TV p2x = TW.Subtract(cx, px), p2y = TW.Subtract(cy, py), p2z = TW.Subtract(cz, pz);
-            if (TW.AnyAccepted(
-                    Side<TV, TW>(p0x, p0y, p0z, p1x, p1y, p1z, nx, ny, nz),
-                    Side<TV, TW>(p1x, p1y, p1z, p2x, p2y, p2z, nx, ny, nz),
-                    Side<TV, TW>(p2x, p2y, p2z, p0x, p0y, p0z, nx, ny, nz),
-                    ref points, k, count - k, firstPoint, secondPoint, thirdPoint))
-                return true;
+            TV s0 = Side<TV, TW>(p0x, p0y, p0z, p1x, p1y, p1z, nx, ny, nz);
+            TV s2 = Side<TV, TW>(p2x, p2y, p2z, p0x, p0y, p0z, nx, ny, nz);
+            // A corner seldom lies beyond the ear's middle edge and not beyond either of the others (in a fan round
+            // a far point, never): where the first and last sides already put every lane outside, the middle one is
+            // not worked out.
+            int left = count - k;
+            if (TW.AllOutside(s0, s2, left)) continue;
+            TV s1 = Side<TV, TW>(p1x, p1y, p1z, p2x, p2y, p2z, nx, ny, nz);
+            if (TW.AnyAccepted(s0, s1, s2, ref points, k, left, firstPoint, secondPoint, thirdPoint)) return true;
         }
         return false;
     }
@@ -103,6 +106,9 @@ internal readonly struct EarLanes(Vector3 t0, Vector3 t1, Vector3 t2, Vector3 no
 
         static abstract TV Multiply(TV a, TV b);
 
+        /// <summary>Whether the first or the third side puts each of the first <paramref name="left"/> lanes outside.</summary>
+        static abstract bool AllOutside(TV s0, TV s2, int left);
+
         /// <summary>
         /// Whether one of the first <paramref name="left"/> lanes is inside the ear and not one of its own points. As in
         /// the one-corner test, a NaN first or second side passes ("not below zero") and a NaN third side fails ("at
@@ -129,6 +135,15 @@ internal readonly struct EarLanes(Vector3 t0, Vector3 t1, Vector3 t2, Vector3 no
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<float> Multiply(Vector512<float> a, Vector512<float> b) => a * b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool AllOutside(Vector512<float> s0, Vector512<float> s2, int left)
+        {
+            Vector512<int> outside = Vector512.LessThan(s0, Vector512<float>.Zero).AsInt32()
+                                   | ~Vector512.GreaterThanOrEqual(s2, Vector512<float>.Zero).AsInt32();
+            Vector512<int> counted = Vector512.LessThan(Vector512<int>.Indices, Vector512.Create(left));
+            return Vector512.EqualsAll(Vector512.AndNot(counted, outside), Vector512<int>.Zero);
+        }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static bool AnyAccepted(Vector512<float> s0, Vector512<float> s1, Vector512<float> s2, ref int points, int at, int left,
@@ -164,6 +179,15 @@ internal readonly struct EarLanes(Vector3 t0, Vector3 t1, Vector3 t2, Vector3 no
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector<float> Multiply(Vector<float> a, Vector<float> b) => a * b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool AllOutside(Vector<float> s0, Vector<float> s2, int left)
+        {
+            Vector<int> outside = Vector.LessThan(s0, Vector<float>.Zero)
+                                | Vector.OnesComplement(Vector.GreaterThanOrEqual(s2, Vector<float>.Zero));
+            Vector<int> counted = Vector.LessThan(Vector<int>.Indices, new Vector<int>(left));
+            return Vector.EqualsAll(Vector.AndNot(counted, outside), Vector<int>.Zero);
+        }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static bool AnyAccepted(Vector<float> s0, Vector<float> s1, Vector<float> s2, ref int points, int at, int left,
