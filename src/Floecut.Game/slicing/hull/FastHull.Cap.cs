@@ -11,7 +11,7 @@ public sealed partial class FastHull
     [ThreadStatic] private static CutFace? cutFaceScratch;
 
     // Up to this many segments the vector scan over all starts is quicker than building and walking a grid.
-    private const int largestScannedChain = 400;
+    private const int largestScannedChain = 192;
 
     /// <summary>
     /// Chains the cut segments into closed outlines (each segment continued by the one whose start is nearest its end),
