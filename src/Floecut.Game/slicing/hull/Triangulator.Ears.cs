@@ -137,7 +137,18 @@ public sealed partial class Triangulator
         Vector3 f = nodePosition[first];
         Vector3 t = nodePosition[third];
         Vector3 zeroLine = f - nodePosition[zero];
-        SetEdge(second, closingEdge);
+        if (loop.Count > 3)
+        {
+            // The closing edge starts where the clipped corner's edge did.
+            nodeEdge[second] = closingEdge;
+            nodePoint[second] = pf;
+            nodePosition[second] = f;
+        }
+        else
+        {
+            // The last ear closes on the third corner's own edge.
+            SetEdge(second, closingEdge);
+        }
         Vector3 closingLine = t - f;
         Vector3 nextLine = points[pn] - t;
         SetConcavity(zero, IsLinePairConcave(zeroLine, closingLine), loop);

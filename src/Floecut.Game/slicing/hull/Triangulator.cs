@@ -170,7 +170,7 @@ public sealed partial class Triangulator : ITriangulator
                 {
                     accepted = false;
                 }
-                else if (MergeLoops(node, second, third, loop, out int swallowedLoopIndex, out int bridgeNode))
+                else if (loops.Count > 1 && MergeLoops(node, second, third, loop, out int swallowedLoopIndex, out int bridgeNode))
                 {
                     accepted = true;
                     node = bridgeNode;
