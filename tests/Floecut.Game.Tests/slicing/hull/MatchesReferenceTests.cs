@@ -50,8 +50,7 @@ public sealed class MatchesReferenceTests
         var random = new Random(17);
         for (int k = 0; k < 40; k++)
         {
-            Vector3 normal = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
-            Vector3 point = mesh.Bounds.Center + 0.4f * mesh.Bounds.Size * new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+            (Vector3 point, Vector3 normal) = RandomPlane(mesh, random);
             string where = $"{meshName} plane {k}";
 
             LogCapture expectedLog = Log.Capture();
@@ -103,14 +102,21 @@ public sealed class MatchesReferenceTests
             var random = new Random(29);
             for (int k = 0; k < 10; k++)
             {
-                Vector3 normal = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
-                Vector3 point = mesh.Bounds.Center + 0.4f * mesh.Bounds.Size * new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+                (Vector3 point, Vector3 normal) = RandomPlane(mesh, random);
                 (Mesh? expectedA, Mesh? expectedB) = ReferenceHullSplit.Split(mesh, point, normal, true, uvs, colors);
                 hull.Split(point, normal, true, uvs, colors, out IHull a, out IHull b);
                 AssertSame(expectedA, a.GetMesh(), $"{pair}, {meshName} plane {k}, A");
                 AssertSame(expectedB, b.GetMesh(), $"{pair}, {meshName} plane {k}, B");
             }
         }
+    }
+
+    /// <summary>A plane of random slant through a point near the middle of the mesh.</summary>
+    private static (Vector3 Point, Vector3 Normal) RandomPlane(Mesh mesh, Random random)
+    {
+        Vector3 normal = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+        Vector3 point = mesh.Bounds.Center + 0.4f * mesh.Bounds.Size * new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+        return (point, normal);
     }
 
     public static TheoryData<string, List<Vector3>, List<int>> Outlines()
