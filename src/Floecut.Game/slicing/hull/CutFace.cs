@@ -29,6 +29,18 @@ internal sealed class CutFace
 
     public Vector2[]? UvsB { get; set; }
 
+    /// <summary>
+    /// Set where the cap is coloured with one colour: written straight into the halves, without
+    /// <see cref="ColorsA"/> and <see cref="ColorsB"/>.
+    /// </summary>
+    public Color32? FillColor { get; set; }
+
+    /// <summary>
+    /// Set where the cap's tangents and texture coordinates come from a world-scale mapping: worked out straight
+    /// into the halves, without the tangent and coordinate arrays.
+    /// </summary>
+    public WorldUvMapper? WorldUvs { get; set; }
+
     public int PointCount => Points.Count;
 
     /// <summary>Whole triangles only; a stray trailing index or two is left out.</summary>
@@ -43,5 +55,7 @@ internal sealed class CutFace
         ColorsA = ColorsB = null;
         TangentsA = TangentsB = null;
         UvsA = UvsB = null;
+        FillColor = null;
+        WorldUvs = null;
     }
 }

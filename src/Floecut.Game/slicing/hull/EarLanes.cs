@@ -1,54 +1,206 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Floecut.Game.Slicing.Hull;
 
 /// <summary>
-/// One ear's corners spread across vector lanes, to test several concave corners for containment at once. Each lane
-/// does the very float operations of the one-corner test, in the same order, so the answers are the same bit for bit.
+/// One ear's corners, to test many concave corners for containment a vector of lanes at a time, as wide as the
+/// hardware has them. Each lane does the very float operations of the one-corner test, in the same order, so the
+/// answers are the same bit for bit at every width.
 /// </summary>
-internal readonly ref struct EarLanes
+internal readonly struct EarLanes(Vector3 t0, Vector3 t1, Vector3 t2, Vector3 normal, int firstPoint, int secondPoint, int thirdPoint)
 {
-    private readonly Vector<float> ax, ay, az, bx, by, bz, cx, cy, cz, nx, ny, nz;
-    private readonly Vector<int> first, second, third;
+    /// <summary>
+    /// The corner arrays must be readable up to their count rounded up to a multiple of this: the lanes load whole
+    /// sets and leave out the lanes past the count, whatever those hold.
+    /// </summary>
+    public const int Padding = 16;
 
+    /// <summary>
+    /// Whether one of the first <paramref name="count"/> corners, other than the ear's own points, lies inside the ear.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public EarLanes(Vector3 t0, Vector3 t1, Vector3 t2, Vector3 normal, int firstPoint, int secondPoint, int thirdPoint)
+    public bool AnyInside(ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, ReadOnlySpan<float> zs, ReadOnlySpan<int> points, int count)
     {
-        (ax, ay, az) = (new(t0.X), new(t0.Y), new(t0.Z));
-        (bx, by, bz) = (new(t1.X), new(t1.Y), new(t1.Z));
-        (cx, cy, cz) = (new(t2.X), new(t2.Y), new(t2.Z));
-        (nx, ny, nz) = (new(normal.X), new(normal.Y), new(normal.Z));
-        (first, second, third) = (new(firstPoint), new(secondPoint), new(thirdPoint));
+        int readable = (count + Padding - 1) / Padding * Padding;
+        if (count <= 0) return false;
+        if (xs.Length < readable || ys.Length < readable || zs.Length < readable || points.Length < readable)
+            throw new ArgumentException("Corner arrays must be padded to a multiple of " + Padding + ".");
+        ref float x = ref MemoryMarshal.GetReference(xs);
+        ref float y = ref MemoryMarshal.GetReference(ys);
+        ref float z = ref MemoryMarshal.GetReference(zs);
+        ref int p = ref MemoryMarshal.GetReference(points);
+        if (Vector512.IsHardwareAccelerated) return AnyInside<Vector512<float>, Lanes512>(ref x, ref y, ref z, ref p, count);
+        if (Vector.IsHardwareAccelerated) return AnyInside<Vector<float>, LanesOfVector>(ref x, ref y, ref z, ref p, count);
+        return AnyInsideOneByOne(xs, ys, zs, points, count);
     }
 
-    /// <summary>Whether one of the next lane-count corners, other than the ear's own points, lies inside the ear.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool AnyInside(ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, ReadOnlySpan<float> zs, ReadOnlySpan<int> points)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool AnyInside<TV, TW>(ref float xs, ref float ys, ref float zs, ref int points, int count)
+        where TW : ILaneWidth<TV>
     {
-        var px = new Vector<float>(xs);
-        var py = new Vector<float>(ys);
-        var pz = new Vector<float>(zs);
-        Vector<float> p0x = ax - px, p0y = ay - py, p0z = az - pz;
-        Vector<float> p1x = bx - px, p1y = by - py, p1z = bz - pz;
-        Vector<float> p2x = cx - px, p2y = cy - py, p2z = cz - pz;
-        // As in the one-corner test, a NaN first or second side passes ("not below zero") and a NaN third side fails
-        // ("at least zero").
-        Vector<int> outside = Vector.LessThan(Side(p0x, p0y, p0z, p1x, p1y, p1z), Vector<float>.Zero)
-                            | Vector.LessThan(Side(p1x, p1y, p1z, p2x, p2y, p2z), Vector<float>.Zero)
-                            | Vector.OnesComplement(Vector.GreaterThanOrEqual(Side(p2x, p2y, p2z, p0x, p0y, p0z), Vector<float>.Zero));
-        var corner = new Vector<int>(points);
-        Vector<int> own = Vector.Equals(corner, first) | Vector.Equals(corner, second) | Vector.Equals(corner, third);
-        return !Vector.EqualsAll(outside | own, new Vector<int>(-1));
+        TV ax = TW.Broadcast(t0.X), ay = TW.Broadcast(t0.Y), az = TW.Broadcast(t0.Z);
+        TV bx = TW.Broadcast(t1.X), by = TW.Broadcast(t1.Y), bz = TW.Broadcast(t1.Z);
+        TV cx = TW.Broadcast(t2.X), cy = TW.Broadcast(t2.Y), cz = TW.Broadcast(t2.Z);
+        TV nx = TW.Broadcast(normal.X), ny = TW.Broadcast(normal.Y), nz = TW.Broadcast(normal.Z);
+        for (int k = 0; k < count; k += TW.Count)
+        {
+            TV px = TW.Load(ref xs, k), py = TW.Load(ref ys, k), pz = TW.Load(ref zs, k);
+            TV p0x = TW.Subtract(ax, px), p0y = TW.Subtract(ay, py), p0z = TW.Subtract(az, pz);
+            TV p1x = TW.Subtract(bx, px), p1y = TW.Subtract(by, py), p1z = TW.Subtract(bz, pz);
+            TV p2x = TW.Subtract(cx, px), p2y = TW.Subtract(cy, py), p2z = TW.Subtract(cz, pz);
+            TV s0 = Side<TV, TW>(p0x, p0y, p0z, p1x, p1y, p1z, nx, ny, nz);
+            TV s2 = Side<TV, TW>(p2x, p2y, p2z, p0x, p0y, p0z, nx, ny, nz);
+            // A corner seldom lies beyond the ear's middle edge and not beyond either of the others (in a fan round
+            // a far point, never): where the first and last sides already put every lane outside, the middle one is
+            // not worked out.
+            int left = count - k;
+            if (TW.AllOutside(s0, s2, left)) continue;
+            TV s1 = Side<TV, TW>(p1x, p1y, p1z, p2x, p2y, p2z, nx, ny, nz);
+            if (TW.AnyAccepted(s0, s1, s2, ref points, k, left, firstPoint, secondPoint, thirdPoint)) return true;
+        }
+        return false;
     }
 
     /// <summary>Dot(Cross(u, v), normal), summed x, then y, then z.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private Vector<float> Side(Vector<float> ux, Vector<float> uy, Vector<float> uz, Vector<float> vx, Vector<float> vy, Vector<float> vz)
+    private static TV Side<TV, TW>(TV ux, TV uy, TV uz, TV vx, TV vy, TV vz, TV nx, TV ny, TV nz)
+        where TW : ILaneWidth<TV>
     {
-        Vector<float> crossX = uy * vz - uz * vy;
-        Vector<float> crossY = uz * vx - ux * vz;
-        Vector<float> crossZ = ux * vy - uy * vx;
-        return crossX * nx + crossY * ny + crossZ * nz;
+        TV crossX = TW.Subtract(TW.Multiply(uy, vz), TW.Multiply(uz, vy));
+        TV crossY = TW.Subtract(TW.Multiply(uz, vx), TW.Multiply(ux, vz));
+        TV crossZ = TW.Subtract(TW.Multiply(ux, vy), TW.Multiply(uy, vx));
+        return TW.Add(TW.Add(TW.Multiply(crossX, nx), TW.Multiply(crossY, ny)), TW.Multiply(crossZ, nz));
+    }
+
+    /// <summary>Without vector hardware: the one-corner test, corner by corner.</summary>
+    private bool AnyInsideOneByOne(ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, ReadOnlySpan<float> zs, ReadOnlySpan<int> points, int count)
+    {
+        for (int k = 0; k < count; k++)
+        {
+            int point = points[k];
+            if (point == firstPoint || point == secondPoint || point == thirdPoint) continue;
+            Vector3 corner = new(xs[k], ys[k], zs[k]);
+            Vector3 p0 = t0 - corner, p1 = t1 - corner, p2 = t2 - corner;
+            if (HullMath.Dot(Vector3.Cross(p0, p1), normal) < 0f) continue;
+            if (HullMath.Dot(Vector3.Cross(p1, p2), normal) < 0f) continue;
+            if (HullMath.Dot(Vector3.Cross(p2, p0), normal) >= 0f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>What differs between lane widths: making, loading, reckoning with and judging a set of lanes.</summary>
+    private interface ILaneWidth<TV>
+    {
+        static abstract int Count { get; }
+
+        static abstract TV Broadcast(float value);
+
+        static abstract TV Load(ref float values, int at);
+
+        static abstract TV Add(TV a, TV b);
+
+        static abstract TV Subtract(TV a, TV b);
+
+        static abstract TV Multiply(TV a, TV b);
+
+        /// <summary>Whether the first or the third side puts each of the first <paramref name="left"/> lanes outside.</summary>
+        static abstract bool AllOutside(TV s0, TV s2, int left);
+
+        /// <summary>
+        /// Whether one of the first <paramref name="left"/> lanes is inside the ear and not one of its own points. As in
+        /// the one-corner test, a NaN first or second side passes ("not below zero") and a NaN third side fails ("at
+        /// least zero").
+        /// </summary>
+        static abstract bool AnyAccepted(TV s0, TV s1, TV s2, ref int points, int at, int left, int first, int second, int third);
+    }
+
+    private readonly struct Lanes512 : ILaneWidth<Vector512<float>>
+    {
+        public static int Count => Vector512<float>.Count;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<float> Broadcast(float value) => Vector512.Create(value);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<float> Load(ref float values, int at) => Vector512.LoadUnsafe(ref values, (nuint)at);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<float> Add(Vector512<float> a, Vector512<float> b) => a + b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<float> Subtract(Vector512<float> a, Vector512<float> b) => a - b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<float> Multiply(Vector512<float> a, Vector512<float> b) => a * b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool AllOutside(Vector512<float> s0, Vector512<float> s2, int left)
+        {
+            Vector512<int> outside = Vector512.LessThan(s0, Vector512<float>.Zero).AsInt32()
+                                   | ~Vector512.GreaterThanOrEqual(s2, Vector512<float>.Zero).AsInt32();
+            Vector512<int> counted = Vector512.LessThan(Vector512<int>.Indices, Vector512.Create(left));
+            return Vector512.EqualsAll(Vector512.AndNot(counted, outside), Vector512<int>.Zero);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool AnyAccepted(Vector512<float> s0, Vector512<float> s1, Vector512<float> s2, ref int points, int at, int left,
+            int first, int second, int third)
+        {
+            Vector512<int> outside = Vector512.LessThan(s0, Vector512<float>.Zero).AsInt32()
+                                   | Vector512.LessThan(s1, Vector512<float>.Zero).AsInt32()
+                                   | ~Vector512.GreaterThanOrEqual(s2, Vector512<float>.Zero).AsInt32();
+            Vector512<int> corner = Vector512.LoadUnsafe(ref points, (nuint)at);
+            Vector512<int> own = Vector512.Equals(corner, Vector512.Create(first)) | Vector512.Equals(corner, Vector512.Create(second))
+                               | Vector512.Equals(corner, Vector512.Create(third));
+            Vector512<int> counted = Vector512.LessThan(Vector512<int>.Indices, Vector512.Create(left));
+            return !Vector512.EqualsAll(Vector512.AndNot(counted, outside | own), Vector512<int>.Zero);
+        }
+    }
+
+    /// <summary>The runtime's own vector width: 256 bits on most desktops, 128 on ARM.</summary>
+    private readonly struct LanesOfVector : ILaneWidth<Vector<float>>
+    {
+        public static int Count => Vector<float>.Count;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector<float> Broadcast(float value) => new(value);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector<float> Load(ref float values, int at) => Vector.LoadUnsafe(ref values, (nuint)at);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector<float> Add(Vector<float> a, Vector<float> b) => a + b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector<float> Subtract(Vector<float> a, Vector<float> b) => a - b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector<float> Multiply(Vector<float> a, Vector<float> b) => a * b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool AllOutside(Vector<float> s0, Vector<float> s2, int left)
+        {
+            Vector<int> outside = Vector.LessThan(s0, Vector<float>.Zero)
+                                | Vector.OnesComplement(Vector.GreaterThanOrEqual(s2, Vector<float>.Zero));
+            Vector<int> counted = Vector.LessThan(Vector<int>.Indices, new Vector<int>(left));
+            return Vector.EqualsAll(Vector.AndNot(counted, outside), Vector<int>.Zero);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool AnyAccepted(Vector<float> s0, Vector<float> s1, Vector<float> s2, ref int points, int at, int left,
+            int first, int second, int third)
+        {
+            Vector<int> outside = Vector.LessThan(s0, Vector<float>.Zero)
+                                | Vector.LessThan(s1, Vector<float>.Zero)
+                                | Vector.OnesComplement(Vector.GreaterThanOrEqual(s2, Vector<float>.Zero));
+            Vector<int> corner = Vector.LoadUnsafe(ref points, (nuint)at);
+            Vector<int> own = Vector.Equals(corner, new Vector<int>(first)) | Vector.Equals(corner, new Vector<int>(second))
+                            | Vector.Equals(corner, new Vector<int>(third));
+            Vector<int> counted = Vector.LessThan(Vector<int>.Indices, new Vector<int>(left));
+            return !Vector.EqualsAll(Vector.AndNot(counted, outside | own), Vector<int>.Zero);
+        }
     }
 }

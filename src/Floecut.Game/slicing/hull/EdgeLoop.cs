@@ -20,7 +20,8 @@ internal sealed class EdgeLoop(int head, int count)
     /// <summary>
     /// The corner coordinates and point indices of <see cref="Concave"/>, slot for slot, laid out one component per
     /// array so the ear containment scan tests several corners at once. A node's corner point never changes: clipping
-    /// an ear replaces an edge by one ending at the same point.
+    /// an ear replaces an edge by one ending at the same point. Their length is always a multiple of
+    /// <see cref="EarLanes.Padding"/>, so the lanes can load whole sets past the count.
     /// </summary>
     public float[] ConcaveX = [], ConcaveY = [], ConcaveZ = [];
 
@@ -50,7 +51,7 @@ internal sealed class EdgeLoop(int head, int count)
         int slot = ConcaveCount;
         if (slot == Concave.Length)
         {
-            int size = Math.Max(16, 2 * slot);
+            int size = Math.Max(EarLanes.Padding, 2 * slot);
             Array.Resize(ref Concave, size);
             Array.Resize(ref ConcaveX, size);
             Array.Resize(ref ConcaveY, size);

@@ -10,6 +10,9 @@ public sealed partial class FastHull
 {
     [ThreadStatic] private static CutFace? cutFaceScratch;
 
+    // Up to this many segments the vector scan over all starts is quicker than building and walking a grid.
+    private const int largestScannedChain = 192;
+
     /// <summary>
     /// Chains the cut segments into closed outlines (each segment continued by the one whose start is nearest its end),
     /// mends them where the plane passes a vertex (<paramref name="mayTouchItself"/>), fills them and maps the channels
@@ -40,28 +43,48 @@ public sealed partial class FastHull
         if (mayTouchItself) OutlineRepair.Mend(CollectionsMarshal.AsSpan(points), face.Outline, planeNormal);
         Triangulator.FillTriangles(points, face.Outline, planeNormal, face.Triangles);
         CapRefill.RefillIfFolded(points, face.Outline, planeNormal, face.Triangles);
+        MapChannels(face, planeNormal, uvMapper, colorMapper);
+        return face;
+    }
+
+    /// <summary>
+    /// The cap's colours, tangents and texture coordinates from the mappers. The game's own one-colour and world-scale
+    /// mappers give values the write works out straight into the halves, so their arrays are not made at all.
+    /// </summary>
+    private void MapChannels(CutFace face, Vector3 planeNormal, UvMapper? uvMapper, ColorMapper? colorMapper)
+    {
+        List<Vector3> points = face.Points;
         int count = points.Count;
         if (colors is not null)
         {
-            colorMapper!.Map(points, planeNormal, out Color32[] colorsA, out Color32[] colorsB);
-            face.ColorsA = CheckMapped(colorsA, count);
-            face.ColorsB = CheckMapped(colorsB, count);
+            if (colorMapper is SolidColorMapper solid)
+            {
+                face.FillColor = solid.fillColor;
+            }
+            else
+            {
+                colorMapper!.Map(points, planeNormal, out Color32[] colorsA, out Color32[] colorsB);
+                face.ColorsA = CheckMapped(colorsA, count);
+                face.ColorsB = CheckMapped(colorsB, count);
+            }
         }
-        if (tangents is not null || uvs is not null)
+        if (tangents is null && uvs is null) return;
+        if (uvMapper is WorldUvMapper world)
         {
-            uvMapper!.Map(points, planeNormal, out Vector4[] tangentsA, out Vector4[] tangentsB, out Vector2[] uvsA, out Vector2[] uvsB);
-            if (tangents is not null)
-            {
-                face.TangentsA = CheckMapped(tangentsA, count);
-                face.TangentsB = CheckMapped(tangentsB, count);
-            }
-            if (uvs is not null)
-            {
-                face.UvsA = CheckMapped(uvsA, count);
-                face.UvsB = CheckMapped(uvsB, count);
-            }
+            face.WorldUvs = world;
+            return;
         }
-        return face;
+        uvMapper!.Map(points, planeNormal, out Vector4[] tangentsA, out Vector4[] tangentsB, out Vector2[] uvsA, out Vector2[] uvsB);
+        if (tangents is not null)
+        {
+            face.TangentsA = CheckMapped(tangentsA, count);
+            face.TangentsB = CheckMapped(tangentsB, count);
+        }
+        if (uvs is not null)
+        {
+            face.UvsA = CheckMapped(uvsA, count);
+            face.UvsB = CheckMapped(uvsB, count);
+        }
     }
 
     /// <summary>
@@ -109,19 +132,19 @@ public sealed partial class FastHull
         }
         if (colors is not null)
         {
-            WriteMapped(a.colors!, face.ColorsA, offsetA);
-            WriteMapped(b.colors!, face.ColorsB, offsetB);
+            if (face.FillColor is Color32 fill)
+            {
+                a.colors!.AsSpan(offsetA, count).Fill(fill);
+                b.colors!.AsSpan(offsetB, count).Fill(fill);
+            }
+            else
+            {
+                WriteMapped(a.colors!, face.ColorsA, offsetA);
+                WriteMapped(b.colors!, face.ColorsB, offsetB);
+            }
         }
-        if (tangents is not null)
-        {
-            WriteMapped(a.tangents!, face.TangentsA, offsetA);
-            WriteMapped(b.tangents!, face.TangentsB, offsetB);
-        }
-        if (uvs is not null)
-        {
-            WriteMapped(a.uvs!, face.UvsA, offsetA);
-            WriteMapped(b.uvs!, face.UvsB, offsetB);
-        }
+        if (face.WorldUvs is WorldUvMapper world) WriteWorldUvs(a, b, world, points, planeNormal, offsetA, offsetB);
+        else WriteMappedUvs(a, b, face, offsetA, offsetB);
 
         ReadOnlySpan<int> triangles = CollectionsMarshal.AsSpan(face.Triangles);
         Span<int> toA = a.indices.AsSpan()[^face.IndexCount..];
@@ -140,21 +163,59 @@ public sealed partial class FastHull
         }
     }
 
+    /// <summary>The world-scale mapping of the cap, into both halves: one tangent per side, the same coordinates.</summary>
+    private void WriteWorldUvs(FastHull a, FastHull b, WorldUvMapper world, ReadOnlySpan<Vector3> points, Vector3 planeNormal, int offsetA, int offsetB)
+    {
+        int count = points.Length;
+        UvMapper.CutPlaneAxes(planeNormal, out Vector3 u, out Vector3 v);
+        if (tangents is not null)
+        {
+            a.tangents!.AsSpan(offsetA, count).Fill(new Vector4(u, 1f));
+            b.tangents!.AsSpan(offsetB, count).Fill(new Vector4(u, -1f));
+        }
+        if (uvs is not null)
+        {
+            Span<Vector2> uvsA = a.uvs!.AsSpan(offsetA, count);
+            world.MapInto(points, u, v, uvsA);
+            uvsA.CopyTo(b.uvs!.AsSpan(offsetB, count));
+        }
+    }
+
+    private void WriteMappedUvs(FastHull a, FastHull b, CutFace face, int offsetA, int offsetB)
+    {
+        if (tangents is not null)
+        {
+            WriteMapped(a.tangents!, face.TangentsA, offsetA);
+            WriteMapped(b.tangents!, face.TangentsB, offsetB);
+        }
+        if (uvs is not null)
+        {
+            WriteMapped(a.uvs!, face.UvsA, offsetA);
+            WriteMapped(b.uvs!, face.UvsB, offsetB);
+        }
+    }
+
     /// <summary>
     /// Reorders the segments (start, end pairs) in place into loops and writes each loop's start points and its closed
     /// outline. A loop closes as soon as its own first segment is the nearest continuation; a lone leftover segment is
-    /// dropped. The nearest start is looked up in a grid where there are enough segments, with the same choice as the
-    /// full scan of <see cref="ChainSegmentsByScan"/>: the joints of neighbouring triangles are near, not always equal.
+    /// dropped. The nearest start is scanned for in vector lanes up to <see cref="largestScannedChain"/> segments and
+    /// looked up in a grid beyond, with the same choice either way: the joints of neighbouring triangles are near, not
+    /// always equal.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void ChainSegments(Span<Vector3> segments, int edgeCount, List<Vector3> points, List<int> outline)
     {
-        if (!SegmentStartGrid.TryBuild(segments, edgeCount, out SegmentStartGrid grid))
-        {
-            ChainSegmentsByScan(segments, edgeCount, points, outline);
-            return;
-        }
+        if (edgeCount > largestScannedChain && ChainSegmentsByGrid(segments, edgeCount, points, outline)) return;
+        ChainSegmentsByScan(segments, edgeCount, points, outline);
+    }
 
+    /// <summary>
+    /// The chaining with the nearest start looked up in a <see cref="SegmentStartGrid"/>; false, with nothing changed,
+    /// where there are too few segments for one or coordinates are not moderate finite numbers.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static bool ChainSegmentsByGrid(Span<Vector3> segments, int edgeCount, List<Vector3> points, List<int> outline)
+    {
+        if (!SegmentStartGrid.TryBuild(segments, edgeCount, out SegmentStartGrid grid)) return false;
         int start = 0;
         for (int current = 0; current < edgeCount; current++)
         {
@@ -165,27 +226,19 @@ public sealed partial class FastHull
             // A segment nearest to its own start swaps with the next; what lands at this position is no candidate either.
             grid.RemoveAt(current);
         }
+        return true;
     }
 
-    /// <summary>The chaining with the quadratic nearest-start scan: for few segments, and where coordinates are not finite.</summary>
+    /// <summary>The chaining with the full nearest-start scan over the segments not yet chained, a vector of lanes at a time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void ChainSegmentsByScan(Span<Vector3> segments, int edgeCount, List<Vector3> points, List<int> outline)
     {
+        SegmentStartLanes starts = SegmentStartLanes.Load(segments, edgeCount);
         int start = 0;
         for (int current = 0; current < edgeCount; current++)
         {
-            Vector3 end = segments[2 * current + 1];
-            int nearest = start;
-            float best = HullMath.SquaredLength(end - segments[2 * start]);
-            for (int other = current + 1; other < edgeCount; other++)
-            {
-                float d = HullMath.SquaredLength(end - segments[2 * other]);
-                if (d < best)
-                {
-                    nearest = other;
-                    best = d;
-                }
-            }
-            Continue(segments, edgeCount, ref start, current, nearest, points, outline);
+            int nearest = starts.FindNearest(segments[2 * current + 1], start, current + 1, edgeCount);
+            if (Continue(segments, edgeCount, ref start, current, nearest, points, outline)) starts.Swap(current + 1, nearest);
         }
     }
 

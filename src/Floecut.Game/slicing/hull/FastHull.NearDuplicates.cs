@@ -63,12 +63,11 @@ public sealed partial class FastHull
     [MethodImpl(MethodImplOptions.NoOptimization | MethodImplOptions.NoInlining)]
     private static void RehearseEarLanes(ReadOnlySpan<Vector3> points)
     {
-        if (!Vector.IsHardwareAccelerated) return;
-        int lanes = Vector<float>.Count;
+        int lanes = EarLanes.Padding;
         Span<float> xs = stackalloc float[lanes], ys = stackalloc float[lanes], zs = stackalloc float[lanes];
         Span<int> corners = stackalloc int[lanes];
         for (int k = 0; k < lanes; k++) (xs[k], ys[k], zs[k], corners[k]) = (points[k % points.Length].X, 0f, points[k % points.Length].Z, k);
-        new EarLanes(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, 0, 1, 2).AnyInside(xs, ys, zs, corners);
+        new EarLanes(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, 0, 1, 2).AnyInside(xs, ys, zs, corners, lanes);
     }
 
     /// <summary>

@@ -14,63 +14,16 @@ public sealed partial class Triangulator
         // Only concave corners are tested: a loop without any has nothing that could lie inside.
         int concaveCount = loop.ConcaveCount;
         if (concaveCount == 0) return false;
-        int pf = StartPoint(nodeEdge[first]);
-        int ps = StartPoint(nodeEdge[second]);
-        int pt = StartPoint(nodeEdge[third]);
-        Vector3 t0 = points[pf];
-        Vector3 t1 = points[ps];
-        Vector3 t2 = points[pt];
+        int pf = nodePoint[first];
+        int ps = nodePoint[second];
+        int pt = nodePoint[third];
+        Vector3 t0 = nodePosition[first];
+        Vector3 t1 = nodePosition[second];
+        Vector3 t2 = nodePosition[third];
         // A degenerate ear contains no point at all.
         if (IsDegenerate(t0, t1, t2)) return false;
-        ReadOnlySpan<float> xs = loop.ConcaveX.AsSpan(0, concaveCount);
-        ReadOnlySpan<float> ys = loop.ConcaveY.AsSpan(0, concaveCount);
-        ReadOnlySpan<float> zs = loop.ConcaveZ.AsSpan(0, concaveCount);
-        ReadOnlySpan<int> cornerPoints = loop.ConcavePoint.AsSpan(0, concaveCount);
-        int lanes = Vector<float>.Count;
-        if (Vector.IsHardwareAccelerated && xs.Length >= lanes)
-        {
-            var ear = new EarLanes(t0, t1, t2, planeNormal, pf, ps, pt);
-            int k = 0;
-            for (; k + lanes <= xs.Length; k += lanes)
-            {
-                if (ear.AnyInside(xs[k..], ys[k..], zs[k..], cornerPoints[k..])) return true;
-            }
-            // The last few corners in one more set of lanes that ends at the last corner; testing some twice changes nothing.
-            int last = xs.Length - lanes;
-            return k < xs.Length && ear.AnyInside(xs[last..], ys[last..], zs[last..], cornerPoints[last..]);
-        }
-        if (Vector.IsHardwareAccelerated && xs.Length > 1) return AnyFewInside(xs, ys, zs, cornerPoints, t0, t1, t2, pf, ps, pt);
-        for (int k = 0; k < xs.Length; k++)
-        {
-            int point = cornerPoints[k];
-            if (point == pf || point == ps || point == pt) continue;
-            if (IsInsideEar(new Vector3(xs[k], ys[k], zs[k]), t0, t1, t2)) return true;
-        }
-        return false;
-    }
-
-    /// <summary>
-    /// Fewer concave corners than lanes, in one set of lanes; the spare lanes hold the ear's own first point, which the
-    /// test leaves out.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool AnyFewInside(ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, ReadOnlySpan<float> zs, ReadOnlySpan<int> cornerPoints,
-        Vector3 t0, Vector3 t1, Vector3 t2, int pf, int ps, int pt)
-    {
-        int lanes = Vector<float>.Count;
-        Span<float> laneX = stackalloc float[lanes];
-        Span<float> laneY = stackalloc float[lanes];
-        Span<float> laneZ = stackalloc float[lanes];
-        Span<int> lanePoints = stackalloc int[lanes];
-        laneX.Fill(t0.X);
-        laneY.Fill(t0.Y);
-        laneZ.Fill(t0.Z);
-        lanePoints.Fill(pf);
-        xs.CopyTo(laneX);
-        ys.CopyTo(laneY);
-        zs.CopyTo(laneZ);
-        cornerPoints.CopyTo(lanePoints);
-        return new EarLanes(t0, t1, t2, planeNormal, pf, ps, pt).AnyInside(laneX, laneY, laneZ, lanePoints);
+        // The corner arrays are padded for the lanes; what lies past the count is left out.
+        return new EarLanes(t0, t1, t2, planeNormal, pf, ps, pt).AnyInside(loop.ConcaveX, loop.ConcaveY, loop.ConcaveZ, loop.ConcavePoint, concaveCount);
     }
 
     /// <summary>
@@ -105,9 +58,9 @@ public sealed partial class Triangulator
         anchorNode = -1;
         // Most cut faces are one outline: no other loop to look into, so nothing to work out.
         if (loops.Count < 2) return false;
-        Vector3 t0 = points[StartPoint(nodeEdge[first])];
-        Vector3 t1 = points[StartPoint(nodeEdge[second])];
-        Vector3 t2 = points[StartPoint(nodeEdge[third])];
+        Vector3 t0 = nodePosition[first];
+        Vector3 t1 = nodePosition[second];
+        Vector3 t2 = nodePosition[third];
         if (IsDegenerate(t0, t1, t2)) return false;
         // Points from the ear's first edge into the ear for a counter-clockwise ear.
         Vector3 dir = Vector3.Cross(planeNormal, t1 - t0);
@@ -173,19 +126,29 @@ public sealed partial class Triangulator
     /// <summary>Clips the ear (first, second, third): its middle point leaves the loop and the two corners beside it are re-flagged.</summary>
     private void FillTriangle(int zero, int first, int second, int third, EdgeLoop loop)
     {
-        int pf = StartPoint(nodeEdge[first]);
-        int ps = StartPoint(nodeEdge[second]);
-        int pt = StartPoint(nodeEdge[third]);
-        int pz = StartPoint(nodeEdge[zero]);
+        int pf = nodePoint[first];
+        int ps = nodePoint[second];
+        int pt = nodePoint[third];
         int pn = EndPoint(nodeEdge[third]);
 
         int closingEdge = loop.Count > 3 ? AddEdge(pf, pt) : nodeEdge[third];
         AddTriangle(pf, ps, pt, nodeEdge[first], nodeEdge[second], closingEdge);
 
-        nodeEdge[second] = closingEdge;
-        Vector3 f = points[pf];
-        Vector3 t = points[pt];
-        Vector3 zeroLine = f - points[pz];
+        Vector3 f = nodePosition[first];
+        Vector3 t = nodePosition[third];
+        Vector3 zeroLine = f - nodePosition[zero];
+        if (loop.Count > 3)
+        {
+            // The closing edge starts where the clipped corner's edge did.
+            nodeEdge[second] = closingEdge;
+            nodePoint[second] = pf;
+            nodePosition[second] = f;
+        }
+        else
+        {
+            // The last ear closes on the third corner's own edge.
+            SetEdge(second, closingEdge);
+        }
         Vector3 closingLine = t - f;
         Vector3 nextLine = points[pn] - t;
         SetConcavity(zero, IsLinePairConcave(zeroLine, closingLine), loop);

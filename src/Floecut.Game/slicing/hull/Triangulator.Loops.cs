@@ -17,30 +17,47 @@ public sealed partial class Triangulator
         if (nodeEdge.Length < capacity)
         {
             nodeEdge = new int[capacity];
+            nodePoint = new int[capacity];
+            nodePosition = new Vector3[capacity];
             nodeNext = new int[capacity];
             nodePrevious = new int[capacity];
             nodeConcave = new bool[capacity];
             nodeConcaveSlot = new int[capacity];
         }
-        nodeCount = 0;
+
+        // Node k stands for input edge k: its slot, start point and position, not flagged concave.
+        ReadOnlySpan<int> ends = edges.AsSpan(0, 2 * edgeCount);
+        ReadOnlySpan<Vector3> positions = points;
+        Span<int> edgeOf = nodeEdge.AsSpan(0, edgeCount);
+        Span<int> pointOf = nodePoint.AsSpan(0, edgeCount);
+        Span<Vector3> positionOf = nodePosition.AsSpan(0, edgeCount);
+        for (int k = 0; k < edgeOf.Length; k++)
+        {
+            int start = ends[2 * k];
+            edgeOf[k] = 2 * k;
+            pointOf[k] = start;
+            positionOf[k] = positions[start];
+        }
+        nodeConcave.AsSpan(0, edgeCount).Clear();
+        nodeConcaveSlot.AsSpan(0, edgeCount).Fill(-1);
+        nodeCount = edgeCount;
 
         foreach (EdgeLoop spent in loops) spareLoops.Add(spent);
         loops.Clear();
-        int first = -1;
+        int first = 0;
         int length = 0;
-        for (int slot = 0; slot + 1 < originalEdgeCount; slot += 2)
+        for (int k = 0; k < edgeCount; k++)
         {
-            if (length > 0 && StartPoint(slot) != EndPoint(slot - 2))
+            if (length > 0 && ends[2 * k] != ends[2 * k - 1])
             {
                 Log.Error("The edges do not form an edge loop!");
             }
-            int node = NewNode(slot);
-            if (length == 0) first = node;
             length++;
-            if (EndPoint(slot) == StartPoint(nodeEdge[first]))
+            if (ends[2 * k + 1] == pointOf[first])
             {
                 LinkRun(first, length);
                 loops.Add(NewLoop(first, length));
+                first = k + 1;
                 length = 0;
             }
         }
@@ -49,28 +66,43 @@ public sealed partial class Triangulator
     /// <summary>Closes the nodes <paramref name="first"/> to <paramref name="first"/> + count − 1 into a ring.</summary>
     private void LinkRun(int first, int count)
     {
+        Span<int> next = nodeNext.AsSpan(first, count);
+        Span<int> previous = nodePrevious.AsSpan(first, count);
         for (int k = 0; k < count; k++)
         {
-            int node = first + k;
-            nodeNext[node] = k + 1 < count ? node + 1 : first;
-            nodePrevious[node] = k > 0 ? node - 1 : first + count - 1;
+            next[k] = first + k + 1;
+            previous[k] = first + k - 1;
         }
+        next[^1] = first;
+        previous[0] = first + count - 1;
     }
 
     private int NewNode(int slot)
     {
         if (nodeCount == nodeEdge.Length) GrowNodes();
         int node = nodeCount++;
-        nodeEdge[node] = slot;
+        SetEdge(node, slot);
         nodeConcave[node] = false;
         nodeConcaveSlot[node] = -1;
         return node;
+    }
+
+    /// <summary>Gives a node its edge, with the edge's start point and position.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SetEdge(int node, int slot)
+    {
+        int start = StartPoint(slot);
+        nodeEdge[node] = slot;
+        nodePoint[node] = start;
+        nodePosition[node] = points[start];
     }
 
     private void GrowNodes()
     {
         int size = Math.Max(8, 2 * nodeEdge.Length);
         Array.Resize(ref nodeEdge, size);
+        Array.Resize(ref nodePoint, size);
+        Array.Resize(ref nodePosition, size);
         Array.Resize(ref nodeNext, size);
         Array.Resize(ref nodePrevious, size);
         Array.Resize(ref nodeConcave, size);
@@ -83,22 +115,27 @@ public sealed partial class Triangulator
     {
         foreach (EdgeLoop loop in loops)
         {
+            // Fresh from FindLoops: the loop's nodes are Head to Head + Count − 1 in ring order, none flagged yet.
+            int head = loop.Head;
+            int count = loop.Count;
+            ReadOnlySpan<Vector3> corners = nodePosition.AsSpan(head, count);
             // The three corners slide along the ring: each step reads one new point.
-            int node = loop.Head;
-            int next = nodeNext[node];
-            int after = nodeNext[next];
-            Vector3 p0 = points[StartPoint(nodeEdge[node])];
-            Vector3 p1 = points[StartPoint(nodeEdge[next])];
-            for (int k = 0; k < loop.Count; k++)
+            Vector3 p0 = corners[0];
+            Vector3 p1 = corners[1 % count];
+            for (int k = 0; k < count; k++)
             {
-                Vector3 p2 = points[StartPoint(nodeEdge[after])];
-                SetConcavity(node, IsLinePairConcave(p1 - p0, p2 - p1), loop);
-                node = next;
-                next = after;
-                after = nodeNext[after];
+                int after = k + 2;
+                while (after >= count) after -= count;
+                Vector3 p2 = corners[after];
+                if (IsLinePairConcave(p1 - p0, p2 - p1))
+                {
+                    nodeConcave[head + k] = true;
+                    AddConcave(head + k, loop);
+                }
                 p0 = p1;
                 p1 = p2;
             }
+            loop.OrderedConcaveValid = false;
         }
     }
 

@@ -41,8 +41,11 @@ public sealed partial class Triangulator : ITriangulator
     [ThreadStatic] private static Triangulator? reused;
 
     // The node pool: per node, its edge slot, its neighbours in its loop, its concave flag and its place in its
-    // loop's concave set (−1 when convex).
+    // loop's concave set (−1 when convex); and its edge's start point and that point's position, read by every ear
+    // test and clip without going through the edge.
     private int[] nodeEdge = [];
+    private int[] nodePoint = [];
+    private Vector3[] nodePosition = [];
     private int[] nodeNext = [];
     private int[] nodePrevious = [];
     private bool[] nodeConcave = [];
@@ -167,7 +170,7 @@ public sealed partial class Triangulator : ITriangulator
                 {
                     accepted = false;
                 }
-                else if (MergeLoops(node, second, third, loop, out int swallowedLoopIndex, out int bridgeNode))
+                else if (loops.Count > 1 && MergeLoops(node, second, third, loop, out int swallowedLoopIndex, out int bridgeNode))
                 {
                     accepted = true;
                     node = bridgeNode;

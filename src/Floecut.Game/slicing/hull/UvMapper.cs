@@ -28,11 +28,7 @@ public abstract class UvMapper : Behaviour
     protected static void ProjectOntoCutPlane(IReadOnlyList<Vector3> points, Vector3 planeNormal,
         out Vector4[] tangentsA, out Vector4[] tangentsB, out Vector2[] coordinates, out Vector2 min, out Vector2 max)
     {
-        Vector3 u = Vector3.Cross(planeNormal, Vector3.UnitY);
-        if (VectorMath.Approximately(u, Vector3.Zero)) u = Vector3.Cross(planeNormal, Vector3.UnitZ);
-        Vector3 v = Vector3.Cross(u, planeNormal);
-        u = VectorMath.Normalize(u);
-        v = VectorMath.Normalize(v);
+        CutPlaneAxes(planeNormal, out Vector3 u, out Vector3 v);
 
         int count = points.Count;
         tangentsA = new Vector4[count];
@@ -50,9 +46,19 @@ public abstract class UvMapper : Behaviour
         Project(positions, u, v, coordinates, out min, out max);
     }
 
+    /// <summary>The unit (u, v) frame of <see cref="ProjectOntoCutPlane"/>.</summary>
+    internal static void CutPlaneAxes(Vector3 planeNormal, out Vector3 u, out Vector3 v)
+    {
+        u = Vector3.Cross(planeNormal, Vector3.UnitY);
+        if (VectorMath.Approximately(u, Vector3.Zero)) u = Vector3.Cross(planeNormal, Vector3.UnitZ);
+        v = Vector3.Cross(u, planeNormal);
+        u = VectorMath.Normalize(u);
+        v = VectorMath.Normalize(v);
+    }
+
     /// <summary>Each point's (u, v) coordinates, and their component-wise minimum and maximum; both zero without points.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Project(ReadOnlySpan<Vector3> points, Vector3 u, Vector3 v, Span<Vector2> coordinates, out Vector2 min, out Vector2 max)
+    private protected static void Project(ReadOnlySpan<Vector3> points, Vector3 u, Vector3 v, Span<Vector2> coordinates, out Vector2 min, out Vector2 max)
     {
         min = Vector2.Zero;
         max = Vector2.Zero;

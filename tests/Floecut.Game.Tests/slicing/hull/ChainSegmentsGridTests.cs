@@ -4,8 +4,8 @@ using Floecut.Game.Slicing.Hull;
 namespace Floecut.Game.Tests.Slicing.Hull;
 
 /// <summary>
-/// The grid lookup behind the cut-segment chaining must make exactly the choices of the full nearest-start scan,
-/// joint by joint and tie by tie, or the cap's points and triangles drift from one build to the next.
+/// The grid lookup and the lane scan behind the cut-segment chaining must make exactly the choices of the full
+/// nearest-start scan, joint by joint and tie by tie, or the cap's points and triangles drift from one build to the next.
 /// </summary>
 public sealed class ChainSegmentsGridTests
 {
@@ -34,37 +34,109 @@ public sealed class ChainSegmentsGridTests
         return data;
     }
 
+    public static TheoryData<string, Vector3[], string> SoupsByWay()
+    {
+        var data = new TheoryData<string, Vector3[], string>();
+        foreach (object[] soup in Soups())
+        {
+            foreach (string way in new[] { "grid", "lanes", "either" }) data.Add((string)soup[0], (Vector3[])soup[1], way);
+        }
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Soups))]
-    public void ChainSegments_MakesTheSameChoicesAsTheFullScan(string name, Vector3[] segments)
+    [MemberData(nameof(SoupsByWay))]
+    public void ChainSegments_MakesTheSameChoicesAsTheFullScan(string name, Vector3[] segments, string way)
     {
         Vector3[] scanned = (Vector3[])segments.Clone();
         var expectedPoints = new List<Vector3>();
         var expectedOutline = new List<int>();
-        FastHull.ChainSegmentsByScan(scanned, scanned.Length / 2, expectedPoints, expectedOutline);
+        ChainOneByOne(scanned, scanned.Length / 2, expectedPoints, expectedOutline);
 
         Vector3[] chained = (Vector3[])segments.Clone();
         var points = new List<Vector3>();
         var outline = new List<int>();
-        FastHull.ChainSegments(chained, chained.Length / 2, points, outline);
+        switch (way)
+        {
+            case "grid":
+                // Where no grid can be built the chaining takes the scan; nothing is to have changed.
+                if (!FastHull.ChainSegmentsByGrid(chained, chained.Length / 2, points, outline))
+                {
+                    Assert.Equal(segments, chained);
+                    Assert.Empty(points);
+                    return;
+                }
+                break;
+            case "lanes":
+                FastHull.ChainSegmentsByScan(chained, chained.Length / 2, points, outline);
+                break;
+            default:
+                FastHull.ChainSegments(chained, chained.Length / 2, points, outline);
+                break;
+        }
 
         Assert.True(expectedPoints.SequenceEqual(points), $"{name}: points");
         Assert.True(expectedOutline.SequenceEqual(outline), $"{name}: outline");
         Assert.True(scanned.SequenceEqual(chained), $"{name}: segment order");
     }
 
+    /// <summary>
+    /// The chaining as it is meant, one start at a time: each end continued by the nearest start not yet chained, the
+    /// loop's first segment unless another is strictly nearer, the lowest position among equally near ones.
+    /// </summary>
+    private static void ChainOneByOne(Vector3[] segments, int edgeCount, List<Vector3> points, List<int> outline)
+    {
+        static float SquaredLength(Vector3 a) => a.X * a.X + a.Y * a.Y + a.Z * a.Z;
+        int start = 0;
+        for (int current = 0; current < edgeCount; current++)
+        {
+            Vector3 end = segments[2 * current + 1];
+            int nearest = start;
+            float best = SquaredLength(end - segments[2 * start]);
+            for (int other = current + 1; other < edgeCount; other++)
+            {
+                float d = SquaredLength(end - segments[2 * other]);
+                if (d < best)
+                {
+                    nearest = other;
+                    best = d;
+                }
+            }
+            int next = current + 1;
+            if (nearest == start && current > start)
+            {
+                int first = points.Count;
+                for (int k = start; k <= current; k++)
+                {
+                    points.Add(segments[2 * k]);
+                    outline.Add(first + k - start);
+                    outline.Add(k < current ? first + k - start + 1 : first);
+                }
+                start = next;
+                continue;
+            }
+            if (next >= edgeCount) continue;
+            (segments[2 * next], segments[2 * nearest]) = (segments[2 * nearest], segments[2 * next]);
+            (segments[2 * next + 1], segments[2 * nearest + 1]) = (segments[2 * nearest + 1], segments[2 * next + 1]);
+        }
+    }
+
     [Fact]
     public void ChainSegments_SameGridAgainAfterALargerCut_ChainsTheSame()
     {
-        // The grid's arrays are reused between cuts; leftovers of a larger cut must not leak into a smaller one.
+        // The grid's and the lanes' arrays are reused between cuts; leftovers of a larger cut must not leak into a smaller one.
         var random = new Random(3);
         Vector3[] large = Shuffle(Ring(500, 3f, Vector3.Zero, random), random);
         Vector3[] small = Shuffle(Ring(30, 1f, Vector3.Zero, random), random);
-        FastHull.ChainSegments((Vector3[])large.Clone(), large.Length / 2, [], []);
+        FastHull.ChainSegmentsByGrid((Vector3[])large.Clone(), large.Length / 2, [], []);
+        FastHull.ChainSegmentsByScan((Vector3[])large.Clone(), large.Length / 2, [], []);
         var expected = new List<Vector3>();
-        FastHull.ChainSegmentsByScan((Vector3[])small.Clone(), small.Length / 2, expected, []);
+        ChainOneByOne((Vector3[])small.Clone(), small.Length / 2, expected, []);
         var points = new List<Vector3>();
-        FastHull.ChainSegments(small, small.Length / 2, points, []);
+        FastHull.ChainSegmentsByGrid((Vector3[])small.Clone(), small.Length / 2, points, []);
+        Assert.Equal(expected, points);
+        points.Clear();
+        FastHull.ChainSegmentsByScan(small, small.Length / 2, points, []);
         Assert.Equal(expected, points);
     }
 

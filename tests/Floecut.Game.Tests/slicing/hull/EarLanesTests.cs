@@ -20,7 +20,7 @@ public sealed class EarLanesTests
         var random = new Random(23);
         Vector3 u = Vector3.Normalize(Vector3.Cross(normal, new Vector3(0.3f, 0.7f, 0.2f)));
         Vector3 v = Vector3.Normalize(Vector3.Cross(normal, u));
-        int lanes = Vector<float>.Count;
+        int lanes = EarLanes.Padding;
         for (int k = 0; k < 4000; k++)
         {
             Vector3 Corner() => (random.NextSingle() - 0.5f) * 4f * u + (random.NextSingle() - 0.5f) * 4f * v;
@@ -38,7 +38,7 @@ public sealed class EarLanesTests
             float[] ys = Enumerable.Repeat(point.Y, lanes).ToArray();
             float[] zs = Enumerable.Repeat(point.Z, lanes).ToArray();
             int[] points = Enumerable.Repeat(7, lanes).ToArray();
-            bool actual = new EarLanes(t0, t1, t2, normal, 0, 1, 2).AnyInside(xs, ys, zs, points);
+            bool actual = new EarLanes(t0, t1, t2, normal, 0, 1, 2).AnyInside(xs, ys, zs, points, lanes);
             Assert.True(expected == actual, $"{name}: {point} in {t0} {t1} {t2}");
         }
     }
@@ -46,14 +46,36 @@ public sealed class EarLanesTests
     [Fact]
     public void AnyInside_TheEarsOwnPoints_AreNotCounted()
     {
-        int lanes = Vector<float>.Count;
+        int lanes = EarLanes.Padding;
         Vector3 t0 = new(0, 0, 0), t1 = new(1, 0, -0.2f), t2 = new(0.2f, 0, -1);
         float[] xs = new float[lanes], ys = new float[lanes], zs = new float[lanes];
         Array.Fill(xs, 0.3f);
         Array.Fill(zs, -0.3f);
         int[] own = [.. Enumerable.Range(0, lanes).Select(k => 4 + k % 3)];
-        Assert.False(new EarLanes(t0, t1, t2, Vector3.UnitY, 4, 5, 6).AnyInside(xs, ys, zs, own));
+        Assert.False(new EarLanes(t0, t1, t2, Vector3.UnitY, 4, 5, 6).AnyInside(xs, ys, zs, own, lanes));
         own[^1] = 9;
-        Assert.True(new EarLanes(t0, t1, t2, Vector3.UnitY, 4, 5, 6).AnyInside(xs, ys, zs, own));
+        Assert.True(new EarLanes(t0, t1, t2, Vector3.UnitY, 4, 5, 6).AnyInside(xs, ys, zs, own, lanes));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(9)]
+    [InlineData(17)]
+    public void AnyInside_CornersPastTheCount_AreNotCounted(int count)
+    {
+        // Every entry lies inside the ear; only the last counted one is a corner of another point.
+        int padded = 2 * EarLanes.Padding;
+        Vector3 t0 = new(0, 0, 0), t1 = new(1, 0, -0.2f), t2 = new(0.2f, 0, -1);
+        float[] xs = new float[padded], ys = new float[padded], zs = new float[padded];
+        Array.Fill(xs, 0.3f);
+        Array.Fill(zs, -0.3f);
+        int[] points = new int[padded];
+        Array.Fill(points, 9);
+        for (int k = 0; k < count; k++) points[k] = 4 + k % 3;
+        var ear = new EarLanes(t0, t1, t2, Vector3.UnitY, 4, 5, 6);
+        Assert.False(ear.AnyInside(xs, ys, zs, points, count));
+        points[count - 1] = 9;
+        Assert.True(ear.AnyInside(xs, ys, zs, points, count));
     }
 }

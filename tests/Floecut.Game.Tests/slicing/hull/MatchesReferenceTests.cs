@@ -50,8 +50,7 @@ public sealed class MatchesReferenceTests
         var random = new Random(17);
         for (int k = 0; k < 40; k++)
         {
-            Vector3 normal = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
-            Vector3 point = mesh.Bounds.Center + 0.4f * mesh.Bounds.Size * new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+            (Vector3 point, Vector3 normal) = RandomPlane(mesh, random);
             string where = $"{meshName} plane {k}";
 
             LogCapture expectedLog = Log.Capture();
@@ -83,6 +82,41 @@ public sealed class MatchesReferenceTests
         Assert.Equal(expectedWarnings, log.Warnings);
         AssertSame(expectedA, a.GetMesh(), "A");
         AssertSame(expectedB, b.GetMesh(), "B");
+    }
+
+    public static TheoryData<string> MapperPairs() => ["scaled world", "fitted to a tile, two-tone"];
+
+    [Theory]
+    [MemberData(nameof(MapperPairs))]
+    public void Split_OtherMapperSettings_MatchesTheReferenceSplit(string pair)
+    {
+        // The game's own mappers are worked out straight into the halves, any other goes through its Map: both must
+        // give what the reference split takes from Map.
+        (UvMapper uvs, ColorMapper colors) = pair == "scaled world"
+            ? (new WorldUvMapper { scale = new Vector2(2.5f, 0.3f) }, new SolidColorMapper { fillColor = new Color32(10, 20, 30, 40) })
+            : ((UvMapper)new TargetUvMapper { square = true, targetStart = new Vector2(0.5f, 0.25f), targetSize = new Vector2(0.5f, 0.25f) }, (ColorMapper)new TwoToneColorMapper());
+        foreach (string meshName in new[] { "sphere", "floe" })
+        {
+            Mesh mesh = Make(meshName);
+            var hull = new FastHull(mesh);
+            var random = new Random(29);
+            for (int k = 0; k < 10; k++)
+            {
+                (Vector3 point, Vector3 normal) = RandomPlane(mesh, random);
+                (Mesh? expectedA, Mesh? expectedB) = ReferenceHullSplit.Split(mesh, point, normal, true, uvs, colors);
+                hull.Split(point, normal, true, uvs, colors, out IHull a, out IHull b);
+                AssertSame(expectedA, a.GetMesh(), $"{pair}, {meshName} plane {k}, A");
+                AssertSame(expectedB, b.GetMesh(), $"{pair}, {meshName} plane {k}, B");
+            }
+        }
+    }
+
+    /// <summary>A plane of random slant through a point near the middle of the mesh.</summary>
+    private static (Vector3 Point, Vector3 Normal) RandomPlane(Mesh mesh, Random random)
+    {
+        Vector3 normal = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+        Vector3 point = mesh.Bounds.Center + 0.4f * mesh.Bounds.Size * new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+        return (point, normal);
     }
 
     public static TheoryData<string, List<Vector3>, List<int>> Outlines()
@@ -157,6 +191,16 @@ public sealed class MatchesReferenceTests
         {
             colorsA = new Color32[Math.Max(0, points.Count - 2)];
             colorsB = new Color32[points.Count + 1];
+        }
+    }
+
+    /// <summary>A colour per point, and another set for the other side.</summary>
+    private sealed class TwoToneColorMapper : ColorMapper
+    {
+        public override void Map(IReadOnlyList<Vector3> points, Vector3 planeNormal, out Color32[] colorsA, out Color32[] colorsB)
+        {
+            colorsA = [.. Enumerable.Range(0, points.Count).Select(k => new Color32((byte)k, 0, 0, 255))];
+            colorsB = [.. Enumerable.Range(0, points.Count).Select(k => new Color32(0, (byte)k, 0, 255))];
         }
     }
 }
