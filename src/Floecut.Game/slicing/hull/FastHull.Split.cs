@@ -222,7 +222,9 @@ public sealed partial class FastHull
             while (true)
             {
                 // Runs of whole triangles in a loop of their own, whose few values all stay in registers.
-                t = CopyWholeTriangles(ref corners, ref codes, vertexCount, t, blockEnd, ref outA, ref atA, ref outB, ref atB);
+                t = hasStrayIndices
+                    ? CopyWholeTriangles<IndicesChecked>(ref corners, ref codes, vertexCount, t, blockEnd, ref outA, ref atA, ref outB, ref atB)
+                    : CopyWholeTriangles<IndicesInRange>(ref corners, ref codes, vertexCount, t, blockEnd, ref outA, ref atA, ref outB, ref atB);
                 if (t >= blockEnd) break;
                 int i0 = Unsafe.Add(ref corners, 3 * t);
                 int i1 = Unsafe.Add(ref corners, 3 * t + 1);
@@ -252,20 +254,23 @@ public sealed partial class FastHull
 
     /// <summary>
     /// Writes the whole triangles from <paramref name="t"/> on, each to both lists and kept by its side's, and skips
-    /// those with an index out of range (a damaged index list must not take the split down; such a triangle belongs to
-    /// neither half). Returns the first straddling triangle, or <paramref name="end"/>.
+    /// those with an index out of range where <typeparamref name="TIndices"/> looks for them (a damaged index list must
+    /// not take the split down; such a triangle belongs to neither half). Returns the first straddling triangle, or
+    /// <paramref name="end"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int CopyWholeTriangles(ref int corners, ref int codes, uint vertexCount, int t, int end, ref int outA, ref int atA,
-        ref int outB, ref int atB)
+    private static int CopyWholeTriangles<TIndices>(ref int corners, ref int codes, uint vertexCount, int t, int end, ref int outA,
+        ref int atA, ref int outB, ref int atB)
+        where TIndices : struct, IIndexCheck
     {
         int writtenA = atA, writtenB = atB;
-        for (; t < end; t++)
+        ref int corner = ref Unsafe.Add(ref corners, 3 * t);
+        for (; t < end; t++, corner = ref Unsafe.Add(ref corner, 3))
         {
-            int i0 = Unsafe.Add(ref corners, 3 * t);
-            int i1 = Unsafe.Add(ref corners, 3 * t + 1);
-            int i2 = Unsafe.Add(ref corners, 3 * t + 2);
-            if ((uint)i0 >= vertexCount | (uint)i1 >= vertexCount | (uint)i2 >= vertexCount) continue;
+            int i0 = corner;
+            int i1 = Unsafe.Add(ref corner, 1);
+            int i2 = Unsafe.Add(ref corner, 2);
+            if (TIndices.OutOfRange(i0, i1, i2, vertexCount)) continue;
             int c0 = Unsafe.Add(ref codes, i0);
             int c1 = Unsafe.Add(ref codes, i1);
             int c2 = Unsafe.Add(ref codes, i2);
@@ -287,6 +292,26 @@ public sealed partial class FastHull
         atA = writtenA;
         atB = writtenB;
         return t;
+    }
+
+    /// <summary>Whether a triangle's indices are checked against the vertex count: only where some may be stray.</summary>
+    private interface IIndexCheck
+    {
+        static abstract bool OutOfRange(int i0, int i1, int i2, uint vertexCount);
+    }
+
+    /// <summary>The hull's indices were all found in range when it was made: no triangle is checked.</summary>
+    private struct IndicesInRange : IIndexCheck
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool OutOfRange(int i0, int i1, int i2, uint vertexCount) => false;
+    }
+
+    private struct IndicesChecked : IIndexCheck
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool OutOfRange(int i0, int i1, int i2, uint vertexCount) =>
+            (uint)i0 >= vertexCount | (uint)i1 >= vertexCount | (uint)i2 >= vertexCount;
     }
 
     /// <summary>Picks the straddling triangle's lone vertex and works out its crossings; true when one is shallow.</summary>
