@@ -261,6 +261,46 @@ public sealed class FastHullTests
         Assert.Equal(first.GetMesh()!.Vertices, second.GetMesh()!.Vertices);
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(8)]
+    [InlineData(37)]
+    public void ClassifyVertices_OddValuesAnyCount_SideNumberAndReachAsVertexByVertex(int count)
+    {
+        // Values on and just off the plane, a negative zero and NaN, at every position within the sets classified together.
+        float[] heights = [0f, -0f, 1e-6f, -1e-6f, 9e-6f, -5e-5f, 2e-4f, float.NaN, -0.5f, 0.75f, 1e-5f, -1e-5f, 3f];
+        var random = new Random(count);
+        var vertices = new Vector3[count];
+        for (int i = 0; i < count; i++)
+            vertices[i] = new Vector3((float)random.NextDouble() - 0.5f, heights[(i * 5 + count) % heights.Length], (float)random.NextDouble());
+        var hull = new FastHull(new Mesh { Vertices = vertices, Triangles = [] });
+        var origin = new Vector3(0.1f, 0f, -0.2f);
+        Vector3 normal = Vector3.UnitY;
+
+        SplitLayout layout = hull.ClassifyVertices(origin, normal, out bool[] above, out int[] codes);
+
+        int aboveCount = 0, nearPlane = 0;
+        bool touches = false;
+        float minA = float.PositiveInfinity, maxA = float.NegativeInfinity, minB = float.PositiveInfinity, maxB = float.NegativeInfinity;
+        for (int i = 0; i < count; i++)
+        {
+            float d = HullMath.Dot(normal, vertices[i] - origin);
+            float along = HullMath.Dot(normal, vertices[i]);
+            bool isAbove = d >= 0f;
+            Assert.True(isAbove == above[i], $"vertex {i} at {d}");
+            Assert.Equal((isAbove ? aboveCount : i - aboveCount) << 1 | (isAbove ? 1 : 0), codes[i]);
+            if (isAbove) aboveCount++;
+            if (isAbove && along < minA) minA = along;
+            if (isAbove && along > maxA) maxA = along;
+            if (!isAbove && along < minB) minB = along;
+            if (!isAbove && along > maxB) maxB = along;
+            if (MathF.Abs(d) <= 1e-5f) nearPlane++;
+            touches |= !(MathF.Abs(d) > 1e-4f);
+        }
+        Assert.Equal((aboveCount, count - aboveCount, nearPlane, touches), (layout.AboveVertices, layout.BelowVertices, layout.NearPlane, layout.TouchesVertex));
+        Assert.Equal((minA, maxA, minB, maxB), (layout.Extents.MinA, layout.Extents.MaxA, layout.Extents.MinB, layout.Extents.MaxB));
+    }
+
     private sealed class CountingColorMapper : ColorMapper
     {
         public int Calls;
