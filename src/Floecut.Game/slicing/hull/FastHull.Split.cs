@@ -147,7 +147,6 @@ public sealed partial class FastHull
         int freshA = layout.AboveVertices, freshB = layout.BelowVertices;
         int crossingCount = 0;
         int atA = 0, atB = 0;
-        bool shallow = false;
         for (int blockStart = 0; blockStart < triangleCount; blockStart += crossBlock)
         {
             if (atA + blockRoom > toA.Length) toA = Grow(ref indexScratchA);
@@ -168,9 +167,8 @@ public sealed partial class FastHull
                 int i2 = Unsafe.Add(ref corners, 3 * t + 2);
                 t++;
                 if (crossingCount == crossed.Length) Array.Resize(ref crossed, 2 * crossed.Length);
-                if (CutStraddling(ref crossed[crossingCount], i0, i1, i2, Unsafe.Add(ref codes, i0), Unsafe.Add(ref codes, i1),
-                        Unsafe.Add(ref codes, i2), vertexAbovePlane, positions, pointOnPlane, planeNormal))
-                    shallow = true;
+                PickLoneVertex(ref crossed[crossingCount], i0, i1, i2, Unsafe.Add(ref codes, i0), Unsafe.Add(ref codes, i1),
+                    Unsafe.Add(ref codes, i2), vertexAbovePlane);
                 int a = freshA + 2 * crossingCount;
                 int b = freshB + 2 * crossingCount;
                 if (crossed[crossingCount].TopAbove) WriteCutTriangles(toA, ref atA, toB, ref atB, crossed[crossingCount], ref codes, a, b);
@@ -180,6 +178,8 @@ public sealed partial class FastHull
         }
         crossingScratch = crossed;
         crossings = crossed.AsSpan(0, crossingCount);
+        // The crossings in a pass of their own: its iterations do not wait on one another, and their divisions overlap.
+        bool shallow = CrossAll(crossed.AsSpan(0, crossingCount), positions, pointOnPlane, planeNormal);
 
         // Only a cap needs the rim to meet itself exactly; an open cut leaves it as it is.
         if (capped && shallow) ShareNearDuplicateCrossings(crossed.AsSpan(0, crossingCount), positions);
@@ -321,10 +321,9 @@ public sealed partial class FastHull
             (uint)i0 >= vertexCount | (uint)i1 >= vertexCount | (uint)i2 >= vertexCount;
     }
 
-    /// <summary>Picks the straddling triangle's lone vertex and works out its crossings; true when one is shallow.</summary>
+    /// <summary>Picks the straddling triangle's lone vertex, the one whose side the other two do not share.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool CutStraddling(ref TriangleCrossing crossing, int i0, int i1, int i2, int c0, int c1, int c2,
-        bool[] vertexAbovePlane, ReadOnlySpan<Vector3> positions, Vector3 pointOnPlane, Vector3 planeNormal)
+    private static void PickLoneVertex(ref TriangleCrossing crossing, int i0, int i1, int i2, int c0, int c1, int c2, bool[] vertexAbovePlane)
     {
         bool above0 = (c0 & 1) != 0;
         bool above1 = (c1 & 1) != 0;
@@ -333,7 +332,15 @@ public sealed partial class FastHull
         else if (above0 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i1, i2, i0);
         else (crossing.Top, crossing.Cw, crossing.Ccw) = (i2, i0, i1);
         crossing.TopAbove = vertexAbovePlane[crossing.Top];
-        return Cross(ref crossing, positions, pointOnPlane, planeNormal);
+    }
+
+    /// <summary>Works out every straddling triangle's crossings; true when one is shallow.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
+    private static bool CrossAll(Span<TriangleCrossing> crossings, ReadOnlySpan<Vector3> positions, Vector3 pointOnPlane, Vector3 planeNormal)
+    {
+        bool shallow = false;
+        foreach (ref TriangleCrossing crossing in crossings) shallow |= Cross(ref crossing, positions, pointOnPlane, planeNormal);
+        return shallow;
     }
 
     /// <summary>
@@ -367,6 +374,7 @@ public sealed partial class FastHull
     /// The crossings on the edges from the lone vertex to cw and to ccw, clamped onto those edges; true when one of the
     /// edges runs almost along the plane, where a crossing moves far along the edge when an end moves a little.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Cross(ref TriangleCrossing crossing, ReadOnlySpan<Vector3> positions, Vector3 pointOnPlane, Vector3 planeNormal)
     {
         Vector3 t = positions[crossing.Top];
