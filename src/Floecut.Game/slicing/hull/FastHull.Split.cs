@@ -486,6 +486,7 @@ public sealed partial class FastHull
     }
 
     private static void Distribute<T>(T[] source, T[] a, T[] b, bool[] vertexAbovePlane, int[] sideCodes, ReadOnlySpan<int> runs)
+        where T : unmanaged
     {
         // Short runs (sides mixed vertex by vertex) cost more as copies than as single writes.
         if (runs.Length > source.Length / 8 + 2)
@@ -502,7 +503,47 @@ public sealed partial class FastHull
             int from = runs[r];
             int length = runs[r + 1] - from;
             T[] target = vertexAbovePlane[from] ? a : b;
-            source.AsSpan(from, length).CopyTo(target.AsSpan(sideCodes[from] >> 1, length));
+            CopyRun(source.AsSpan(from, length), target.AsSpan(sideCodes[from] >> 1, length));
+        }
+    }
+
+    /// <summary>
+    /// One run of vertices' channel, copied inline: runs are mostly a few hundred bytes, where a call to the general
+    /// block copy and its dispatch on the size cost about as much as the copy. The spans must not overlap.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void CopyRun<T>(ReadOnlySpan<T> source, Span<T> target) where T : unmanaged
+    {
+        // Both the same length, and every channel's element at least four bytes long.
+        if (target.Length != source.Length) throw new ArgumentException("A run is copied to a run of its own length.", nameof(target));
+        ref byte from = ref Unsafe.As<T, byte>(ref MemoryMarshal.GetReference(source));
+        ref byte to = ref Unsafe.As<T, byte>(ref MemoryMarshal.GetReference(target));
+        nuint bytes = (nuint)source.Length * (nuint)Unsafe.SizeOf<T>();
+        if (bytes >= 32)
+        {
+            // Whole blocks of 32 bytes, then the last 32, overlapping the blocks before.
+            nuint last = bytes - 32;
+            for (nuint at = 0; at < last; at += 32) Vector256.LoadUnsafe(ref from, at).StoreUnsafe(ref to, at);
+            Vector256.LoadUnsafe(ref from, last).StoreUnsafe(ref to, last);
+        }
+        else if (bytes >= 16)
+        {
+            Vector128.LoadUnsafe(ref from).StoreUnsafe(ref to);
+            Vector128.LoadUnsafe(ref from, bytes - 16).StoreUnsafe(ref to, bytes - 16);
+        }
+        else if (bytes >= 8)
+        {
+            Unsafe.WriteUnaligned(ref to, Unsafe.ReadUnaligned<ulong>(ref from));
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref to, bytes - 8), Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref from, bytes - 8)));
+        }
+        else if (bytes >= 4)
+        {
+            Unsafe.WriteUnaligned(ref to, Unsafe.ReadUnaligned<uint>(ref from));
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref to, bytes - 4), Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref from, bytes - 4)));
+        }
+        else
+        {
+            source.CopyTo(target);
         }
     }
 
