@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -20,15 +21,20 @@ public sealed partial class FastHull
     private static void InterpolateChannel<T, TMix>(T[] source, T[] a, T[] b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
         where TMix : struct, IChannelMix<T>
     {
-        ReadOnlySpan<T> from = source;
-        Span<T> toA = a.AsSpan(layout.AboveVertices, 2 * crossings.Length);
-        Span<T> toB = b.AsSpan(layout.BelowVertices, 2 * crossings.Length);
+        // The crossings' vertex indices come from triangles found in range; the targets are checked once, here.
+        ref T from = ref MemoryMarshal.GetArrayDataReference(source);
+        ref T toA = ref MemoryMarshal.GetReference(a.AsSpan(layout.AboveVertices, 2 * crossings.Length));
+        ref T toB = ref MemoryMarshal.GetReference(b.AsSpan(layout.BelowVertices, 2 * crossings.Length));
         for (int s = 0; s < crossings.Length; s++)
         {
             ref readonly TriangleCrossing c = ref crossings[s];
-            T top = from[c.Top];
-            toA[2 * s] = toB[2 * s] = TMix.Mix(top, from[c.Cw], c.CwScalar);
-            toA[2 * s + 1] = toB[2 * s + 1] = TMix.Mix(top, from[c.Ccw], c.CcwScalar);
+            T top = Unsafe.Add(ref from, c.Top);
+            T towardsCw = TMix.Mix(top, Unsafe.Add(ref from, c.Cw), c.CwScalar);
+            T towardsCcw = TMix.Mix(top, Unsafe.Add(ref from, c.Ccw), c.CcwScalar);
+            Unsafe.Add(ref toA, 2 * s) = towardsCw;
+            Unsafe.Add(ref toB, 2 * s) = towardsCw;
+            Unsafe.Add(ref toA, 2 * s + 1) = towardsCcw;
+            Unsafe.Add(ref toB, 2 * s + 1) = towardsCcw;
         }
     }
 
