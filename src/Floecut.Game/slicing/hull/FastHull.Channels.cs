@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -45,14 +46,26 @@ public sealed partial class FastHull
     }
 
     /// <summary>Each channel truncated to a byte, as the mesh stores it.</summary>
+    /// <remarks>
+    /// The four channels in vector lanes, each with the operations of <c>(byte)(from + (to - from) * s)</c>: the
+    /// difference taken in whole numbers, then converted, multiplied and added in floats, converted back (saturating,
+    /// as a cast does) and cut to its lowest byte.
+    /// </remarks>
     private struct ColorMix : IChannelMix<Color32>
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static Color32 Mix(Color32 from, Color32 to, float s) => new(
-            (byte)(from.R + (to.R - from.R) * s),
-            (byte)(from.G + (to.G - from.G) * s),
-            (byte)(from.B + (to.B - from.B) * s),
-            (byte)(from.A + (to.A - from.A) * s));
+        public static Color32 Mix(Color32 from, Color32 to, float s)
+        {
+            Vector128<int> start = Channels(from);
+            Vector128<float> mixed = Vector128.ConvertToSingle(start) + Vector128.ConvertToSingle(Channels(to) - start) * Vector128.Create(s);
+            Vector128<byte> lowBytes = Vector128.Shuffle(Vector128.ConvertToInt32(mixed).AsByte(),
+                Vector128.Create((byte)0, 4, 8, 12, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+            return Unsafe.BitCast<uint, Color32>(lowBytes.AsUInt32().ToScalar());
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Vector128<int> Channels(Color32 color) =>
+            Vector128.WidenLower(Vector128.WidenLower(Vector128.CreateScalarUnsafe(Unsafe.BitCast<Color32, uint>(color)).AsByte())).AsInt32();
     }
 
     /// <summary>Direction interpolated and renormalised; the handedness is the far vertex's.</summary>

@@ -116,6 +116,31 @@ public sealed class FastHullTests
     }
 
     [Theory]
+    [InlineData(0, 255, 0.5f)]
+    [InlineData(255, 0, 0.5f)]
+    [InlineData(3, 250, 0.8999f)]
+    [InlineData(250, 3, -0.8999f)]
+    [InlineData(0, 255, 0.3333f)]
+    [InlineData(17, 200, -0.77f)]
+    public void Split_StraddlingTriangle_TruncatesEachColorChannelAsACast(byte from, byte to, float height)
+    {
+        var mesh = new Mesh
+        {
+            Vertices = [new(0, 1, 0), new(1, -1, 0), new(0, -1, 1)],
+            Colors = [new(from, to, (byte)(from / 2), 255), new(to, from, 255, 0), new(from, from, to, (byte)(to / 3))],
+            Triangles = [0, 1, 2],
+        };
+        new FastHull(mesh).Split(new Vector3(0, height, 0), Vector3.UnitY, false, null, null, out IHull a, out _);
+        Mesh top = a.GetMesh()!;
+        // The crossing's factor along an edge from the top (y = 1) to a corner at y = -1.
+        float s = (height - 1f) / -2f;
+        static byte Mixed(byte p, byte q, float s) => (byte)(p + (q - p) * s);
+        Color32 Expected(Color32 p, Color32 q) => new(Mixed(p.R, q.R, s), Mixed(p.G, q.G, s), Mixed(p.B, q.B, s), Mixed(p.A, q.A, s));
+        Assert.Equal(Expected(mesh.Colors[0], mesh.Colors[1]), top.Colors[1]);
+        Assert.Equal(Expected(mesh.Colors[0], mesh.Colors[2]), top.Colors[2]);
+    }
+
+    [Theory]
     [InlineData("through the middle", 1f, 0.5f, true, true)]
     [InlineData("thin slice below", 1f, 0.03f, true, false)]
     [InlineData("thin slice above", 1f, 0.97f, false, true)]
