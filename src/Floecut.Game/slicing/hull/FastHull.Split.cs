@@ -42,7 +42,7 @@ public sealed partial class FastHull
         }
         // First pass: where everything goes, so each half is allocated once at its exact size and written in place.
         CrossTriangles(ref layout, vertexAbovePlane, localPointOnPlane, normal, out ReadOnlySpan<TriangleCrossing> crossings,
-            out List<Vector3> cutEdges, fillCut);
+            out List<Vector3> cutEdges, fillCut, withSegments: fillCut);
 
         // A face lying in the plane goes with the points on it, above; where it bounds the solid below and the half
         // above is kept, that half would carry it as a sheet of no thickness, and where rounding spread its corners
@@ -55,7 +55,8 @@ public sealed partial class FastHull
             {
                 layout = NumberVertices(vertexAbovePlane, normal);
                 layout.TouchesVertex = true;
-                CrossTriangles(ref layout, vertexAbovePlane, localPointOnPlane, normal, out crossings, out cutEdges, fillCut);
+                CrossTriangles(ref layout, vertexAbovePlane, localPointOnPlane, normal, out crossings, out cutEdges, fillCut,
+                    withSegments: fillCut);
             }
         }
         (FastHull a, FastHull b) = BuildHalves(layout, vertexAbovePlane, sideCodes, crossings, cutEdges, normal, fillCut,
@@ -119,14 +120,14 @@ public sealed partial class FastHull
     }
 
     /// <summary>
-    /// Works out every straddling triangle's crossings and cut segment and writes both halves' triangle lists, in
+    /// Works out every straddling triangle's crossings and (<paramref name="withSegments"/>) cut segment and writes both halves' triangle lists, in
     /// triangle order, in one pass: whole triangles as they are, each straddling one as one triangle on its lone
     /// vertex's side and two on the other, all keeping the original winding. The vertices must be numbered
     /// (<see cref="ClassifyVertices"/>, <see cref="NumberVertices"/>); crossings, segments and lists are per-thread scratch.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CrossTriangles(ref SplitLayout layout, bool[] vertexAbovePlane, Vector3 pointOnPlane, Vector3 planeNormal,
-        out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges, bool capped = false)
+        out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges, bool capped = false, bool withSegments = true)
     {
         cutEdges = cutEdgeScratch ??= new List<Vector3>(256);
         cutEdges.Clear();
@@ -183,7 +184,8 @@ public sealed partial class FastHull
 
         // Only a cap needs the rim to meet itself exactly; an open cut leaves it as it is.
         if (capped && shallow) ShareNearDuplicateCrossings(crossed.AsSpan(0, crossingCount), positions);
-        layout.DroppedShortSegment = CollectCutSegments(crossings, cutEdges, keepShort: false);
+        // Only a cap is built from the segments; an open split leaves the list empty.
+        if (withSegments) layout.DroppedShortSegment = CollectCutSegments(crossings, cutEdges, keepShort: false);
         layout.Crossings = crossingCount;
         layout.IndicesA = atA;
         layout.IndicesB = atB;
