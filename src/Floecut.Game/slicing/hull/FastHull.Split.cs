@@ -474,14 +474,26 @@ public sealed partial class FastHull
         int[] runs = runScratch ??= new int[64];
         ReadOnlySpan<byte> sides = MemoryMarshal.AsBytes(vertexAbovePlane);
         int count = 0;
-        int at = 0;
-        while (at < sides.Length)
+        if (!sides.IsEmpty) runs[count++] = 0;
+        ref byte side = ref MemoryMarshal.GetReference(sides);
+        int at = 1;
+        // Eight vertices at a time against the ones just before them: a byte of the difference is not zero where a run starts.
+        for (; at + 8 <= sides.Length; at += 8)
         {
+            ulong starts = Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref side, at)) ^ Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref side, at - 1));
+            for (; starts != 0; starts &= starts - 1)
+            {
+                if (count + 1 >= runs.Length) Array.Resize(ref runs, 2 * runs.Length);
+                runs[count++] = at + (BitOperations.TrailingZeroCount(starts) >> 3);
+            }
+        }
+        for (; at < sides.Length; at++)
+        {
+            if (sides[at] == sides[at - 1]) continue;
             if (count + 1 >= runs.Length) Array.Resize(ref runs, 2 * runs.Length);
             runs[count++] = at;
-            int length = sides[at..].IndexOfAnyExcept(sides[at]);
-            at = length < 0 ? sides.Length : at + length;
         }
+        if (count + 1 > runs.Length) Array.Resize(ref runs, 2 * runs.Length);
         runs[count++] = sides.Length;
         runScratch = runs;
         return runs.AsSpan(0, count);
