@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
 using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Mathematics;
 
@@ -140,8 +139,7 @@ public sealed partial class FastHull
         uint vertexCount = (uint)positions.Length;
         int triangleCount = triangleList.Length / 3;
         TriangleCrossing[] crossed = crossingScratch ??= new TriangleCrossing[64];
-        // A whole triangle is written to both lists and kept by one, so each list needs room for one more triangle
-        // than it keeps; room for a block is checked once per block. Every triangle gives a half at most two triangles:
+        // Room for a block of triangles is checked once per block. Every triangle gives a half at most two triangles:
         // the lists grow only for a plane through nearly all of them.
         int[] toA = Scratch(ref indexScratchA, triangleList.Length + blockRoom);
         int[] toB = Scratch(ref indexScratchB, triangleList.Length + blockRoom);
@@ -195,52 +193,11 @@ public sealed partial class FastHull
     /// Writes the whole triangles from <paramref name="t"/> on, each to the list of its side, and skips those with an
     /// index out of range where <typeparamref name="TIndices"/> looks for them (a damaged index list must not take the
     /// split down; such a triangle belongs to neither half). Returns the first straddling triangle, or
-    /// <paramref name="end"/>.
+    /// <paramref name="end"/>. Runs of whole triangles on one side are long, so the branch on the side is nearly always
+    /// foreseen, and each triangle is written once.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int CopyWholeTriangles<TIndices>(ref int corners, ref int codes, uint vertexCount, int t, int end, ref int outA,
-        ref int atA, ref int outB, ref int atB)
-        where TIndices : struct, IIndexCheck
-    {
-        if (!TIndices.AllInRange || !Avx2.IsSupported)
-            return CopyWholeTrianglesOneByOne<TIndices>(ref corners, ref codes, vertexCount, t, end, ref outA, ref atA, ref outB, ref atB);
-        while (t < end)
-        {
-            // Runs of whole triangles are long: most sets of eight lie all on one side and go as one block.
-            if (t + 8 <= end)
-            {
-                (Vector256<int> g0, Vector256<int> g1, Vector256<int> g2) = GatherEightCodes(ref Unsafe.Add(ref corners, 3 * t), ref codes);
-                Vector256<int> sides = Vector256<int>.One;
-                if ((g0 & g1 & g2 & sides) == sides)
-                {
-                    WriteEightHalved(ref Unsafe.Add(ref outA, atA), g0, g1, g2);
-                    atA += 24;
-                    t += 8;
-                    continue;
-                }
-                if (((g0 | g1 | g2) & sides) == Vector256<int>.Zero)
-                {
-                    WriteEightHalved(ref Unsafe.Add(ref outB, atB), g0, g1, g2);
-                    atB += 24;
-                    t += 8;
-                    continue;
-                }
-            }
-            // One by one up to the next set of eight, or to a straddling triangle.
-            int stop = Math.Min(t + 8, end);
-            int next = CopyWholeTrianglesOneByOne<TIndices>(ref corners, ref codes, vertexCount, t, stop, ref outA, ref atA, ref outB, ref atB);
-            if (next < stop) return next;
-            t = next;
-        }
-        return t;
-    }
-
-    /// <summary>
-    /// <see cref="CopyWholeTriangles"/> one triangle at a time: each is written to both lists and kept by its side's.
-    /// Its own method, so its few values all stay in registers.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
-    private static int CopyWholeTrianglesOneByOne<TIndices>(ref int corners, ref int codes, uint vertexCount, int t, int end, ref int outA,
         ref int atA, ref int outB, ref int atB)
         where TIndices : struct, IIndexCheck
     {
@@ -255,69 +212,45 @@ public sealed partial class FastHull
             int c0 = Unsafe.Add(ref codes, i0);
             int c1 = Unsafe.Add(ref codes, i1);
             int c2 = Unsafe.Add(ref codes, i2);
-            int allAbove = c0 & c1 & c2 & 1;
-            int allBelow = ~(c0 | c1 | c2) & 1;
-            if ((allAbove | allBelow) == 0) break;
-            int n0 = c0 >> 1, n1 = c1 >> 1, n2 = c2 >> 1;
-            ref int slotA = ref Unsafe.Add(ref outA, writtenA);
-            slotA = n0;
-            Unsafe.Add(ref slotA, 1) = n1;
-            Unsafe.Add(ref slotA, 2) = n2;
-            ref int slotB = ref Unsafe.Add(ref outB, writtenB);
-            slotB = n0;
-            Unsafe.Add(ref slotB, 1) = n1;
-            Unsafe.Add(ref slotB, 2) = n2;
-            writtenA += 3 * allAbove;
-            writtenB += 3 * allBelow;
+            ref int slot = ref outA;
+            if ((c0 & c1 & c2 & 1) != 0)
+            {
+                slot = ref Unsafe.Add(ref outA, writtenA);
+                writtenA += 3;
+            }
+            else if (((c0 | c1 | c2) & 1) == 0)
+            {
+                slot = ref Unsafe.Add(ref outB, writtenB);
+                writtenB += 3;
+            }
+            else
+            {
+                break;
+            }
+            slot = c0 >> 1;
+            Unsafe.Add(ref slot, 1) = c1 >> 1;
+            Unsafe.Add(ref slot, 2) = c2 >> 1;
         }
         atA = writtenA;
         atB = writtenB;
         return t;
     }
 
-    /// <summary>The side codes of eight triangles' corners, in corner order. The indices must be in range: unchecked.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe (Vector256<int>, Vector256<int>, Vector256<int>) GatherEightCodes(ref int corner, ref int codes)
-    {
-        fixed (int* codeBase = &codes)
-        {
-            return (Avx2.GatherVector256(codeBase, Vector256.LoadUnsafe(ref corner), 4),
-                Avx2.GatherVector256(codeBase, Vector256.LoadUnsafe(ref corner, 8), 4),
-                Avx2.GatherVector256(codeBase, Vector256.LoadUnsafe(ref corner, 16), 4));
-        }
-    }
-
-    /// <summary>Eight triangles' corner numbers in their half: the side codes without their side bit.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void WriteEightHalved(ref int slot, Vector256<int> g0, Vector256<int> g1, Vector256<int> g2)
-    {
-        Vector256.ShiftRightArithmetic(g0, 1).StoreUnsafe(ref slot);
-        Vector256.ShiftRightArithmetic(g1, 1).StoreUnsafe(ref slot, 8);
-        Vector256.ShiftRightArithmetic(g2, 1).StoreUnsafe(ref slot, 16);
-    }
-
     /// <summary>Whether a triangle's indices are checked against the vertex count: only where some may be stray.</summary>
     private interface IIndexCheck
     {
-        /// <summary>No index can be out of range, so none needs a look.</summary>
-        static abstract bool AllInRange { get; }
-
         static abstract bool OutOfRange(int i0, int i1, int i2, uint vertexCount);
     }
 
     /// <summary>The hull's indices were all found in range when it was made: no triangle is checked.</summary>
     private struct IndicesInRange : IIndexCheck
     {
-        public static bool AllInRange => true;
-
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static bool OutOfRange(int i0, int i1, int i2, uint vertexCount) => false;
     }
 
     private struct IndicesChecked : IIndexCheck
     {
-        public static bool AllInRange => false;
-
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static bool OutOfRange(int i0, int i1, int i2, uint vertexCount) =>
             (uint)i0 >= vertexCount | (uint)i1 >= vertexCount | (uint)i2 >= vertexCount;
@@ -361,10 +294,9 @@ public sealed partial class FastHull
         WriteTriangle(other, ref atOther, cw, freshOther + 1, freshOther);
     }
 
-    // Triangles between two checks of the index lists' room, and the room that takes: two triangles per triangle and
-    // one more for the spare write of a whole triangle.
+    // Triangles between two checks of the index lists' room, and the room that takes: two triangles per triangle.
     private const int crossBlock = 128;
-    private const int blockRoom = 6 * crossBlock + 3;
+    private const int blockRoom = 6 * crossBlock;
 
     private static int[] Grow(ref int[]? buffer)
     {
