@@ -392,11 +392,29 @@ public sealed partial class FastHull
     private void WriteVertices(FastHull a, FastHull b, bool[] vertexAbovePlane, int[] sideCodes)
     {
         ReadOnlySpan<int> runs = FindSideRuns(vertexAbovePlane.AsSpan(0, vertices.Length));
-        Distribute(vertices, a.vertices, b.vertices, vertexAbovePlane, sideCodes, runs);
-        if (normals is not null) Distribute(normals, a.normals!, b.normals!, vertexAbovePlane, sideCodes, runs);
-        if (colors is not null) Distribute(colors, a.colors!, b.colors!, vertexAbovePlane, sideCodes, runs);
-        if (tangents is not null) Distribute(tangents, a.tangents!, b.tangents!, vertexAbovePlane, sideCodes, runs);
-        if (uvs is not null) Distribute(uvs, a.uvs!, b.uvs!, vertexAbovePlane, sideCodes, runs);
+        // Short runs (sides mixed vertex by vertex) cost more as copies than as single writes.
+        if (runs.Length > vertices.Length / 8 + 2)
+        {
+            Distribute(vertices, a.vertices, b.vertices, vertexAbovePlane, sideCodes);
+            if (normals is not null) Distribute(normals, a.normals!, b.normals!, vertexAbovePlane, sideCodes);
+            if (colors is not null) Distribute(colors, a.colors!, b.colors!, vertexAbovePlane, sideCodes);
+            if (tangents is not null) Distribute(tangents, a.tangents!, b.tangents!, vertexAbovePlane, sideCodes);
+            if (uvs is not null) Distribute(uvs, a.uvs!, b.uvs!, vertexAbovePlane, sideCodes);
+            return;
+        }
+        // Every channel of a run in turn: the run's bounds and target are worked out once.
+        for (int r = 0; r + 1 < runs.Length; r++)
+        {
+            int from = runs[r];
+            int length = runs[r + 1] - from;
+            FastHull target = vertexAbovePlane[from] ? a : b;
+            int to = sideCodes[from] >> 1;
+            CopyRun(vertices.AsSpan(from, length), target.vertices.AsSpan(to, length));
+            if (normals is not null) CopyRun(normals.AsSpan(from, length), target.normals.AsSpan(to, length));
+            if (colors is not null) CopyRun(colors.AsSpan(from, length), target.colors.AsSpan(to, length));
+            if (tangents is not null) CopyRun(tangents.AsSpan(from, length), target.tangents.AsSpan(to, length));
+            if (uvs is not null) CopyRun(uvs.AsSpan(from, length), target.uvs.AsSpan(to, length));
+        }
     }
 
     /// <summary>The first vertex of every run of vertices on one side, then the vertex count; per-thread scratch.</summary>
@@ -431,25 +449,13 @@ public sealed partial class FastHull
         return runs.AsSpan(0, count);
     }
 
-    private static void Distribute<T>(T[] source, T[] a, T[] b, bool[] vertexAbovePlane, int[] sideCodes, ReadOnlySpan<int> runs)
-        where T : unmanaged
+    /// <summary>One channel of every vertex to its slot in its half, vertex by vertex.</summary>
+    private static void Distribute<T>(T[] source, T[] a, T[] b, bool[] vertexAbovePlane, int[] sideCodes)
     {
-        // Short runs (sides mixed vertex by vertex) cost more as copies than as single writes.
-        if (runs.Length > source.Length / 8 + 2)
+        for (int i = 0; i < source.Length; i++)
         {
-            for (int i = 0; i < source.Length; i++)
-            {
-                if (vertexAbovePlane[i]) a[sideCodes[i] >> 1] = source[i];
-                else b[sideCodes[i] >> 1] = source[i];
-            }
-            return;
-        }
-        for (int r = 0; r + 1 < runs.Length; r++)
-        {
-            int from = runs[r];
-            int length = runs[r + 1] - from;
-            T[] target = vertexAbovePlane[from] ? a : b;
-            CopyRun(source.AsSpan(from, length), target.AsSpan(sideCodes[from] >> 1, length));
+            if (vertexAbovePlane[i]) a[sideCodes[i] >> 1] = source[i];
+            else b[sideCodes[i] >> 1] = source[i];
         }
     }
 
