@@ -119,9 +119,9 @@ public sealed partial class FastHull
     }
 
     /// <summary>
-    /// Works out every straddling triangle's crossings and (<paramref name="withSegments"/>) cut segment and writes both halves' triangle lists, in
-    /// triangle order, in one pass: whole triangles as they are, each straddling one as one triangle on its lone
-    /// vertex's side and two on the other, all keeping the original winding. The vertices must be numbered
+    /// Works out every straddling triangle's crossings and (<paramref name="withSegments"/>) cut segment and writes
+    /// both halves' triangle lists, in triangle order: whole triangles as they are, each straddling one as one triangle
+    /// on its lone vertex's side and two on the other, all keeping the original winding. The vertices must be numbered
     /// (<see cref="ClassifyVertices"/>, <see cref="NumberVertices"/>); crossings, segments and lists are per-thread scratch.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
