@@ -1,5 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Floecut.Engine.Mathematics;
 
 namespace Floecut.Game.Slicing.Hull;
@@ -10,6 +13,9 @@ public sealed partial class FastHull
     private interface IChannelMix<T>
     {
         static abstract T Mix(T from, T to, float s);
+
+        /// <summary>Both of a crossing's fresh vertices at once: towards cw by <paramref name="sCw"/>, towards ccw by <paramref name="sCcw"/>.</summary>
+        static abstract (T TowardsCw, T TowardsCcw) MixPair(T top, T cw, T ccw, float sCw, float sCcw);
     }
 
     /// <summary>
@@ -20,15 +26,19 @@ public sealed partial class FastHull
     private static void InterpolateChannel<T, TMix>(T[] source, T[] a, T[] b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
         where TMix : struct, IChannelMix<T>
     {
-        ReadOnlySpan<T> from = source;
-        Span<T> toA = a.AsSpan(layout.AboveVertices, 2 * crossings.Length);
-        Span<T> toB = b.AsSpan(layout.BelowVertices, 2 * crossings.Length);
+        // The crossings' vertex indices come from triangles found in range; the targets are checked once, here.
+        ref T from = ref MemoryMarshal.GetArrayDataReference(source);
+        ref T toA = ref MemoryMarshal.GetReference(a.AsSpan(layout.AboveVertices, 2 * crossings.Length));
+        ref T toB = ref MemoryMarshal.GetReference(b.AsSpan(layout.BelowVertices, 2 * crossings.Length));
         for (int s = 0; s < crossings.Length; s++)
         {
             ref readonly TriangleCrossing c = ref crossings[s];
-            T top = from[c.Top];
-            toA[2 * s] = toB[2 * s] = TMix.Mix(top, from[c.Cw], c.CwScalar);
-            toA[2 * s + 1] = toB[2 * s + 1] = TMix.Mix(top, from[c.Ccw], c.CcwScalar);
+            (T towardsCw, T towardsCcw) = TMix.MixPair(Unsafe.Add(ref from, c.Top), Unsafe.Add(ref from, c.Cw), Unsafe.Add(ref from, c.Ccw),
+                c.CwScalar, c.CcwScalar);
+            Unsafe.Add(ref toA, 2 * s) = towardsCw;
+            Unsafe.Add(ref toB, 2 * s) = towardsCw;
+            Unsafe.Add(ref toA, 2 * s + 1) = towardsCcw;
+            Unsafe.Add(ref toB, 2 * s + 1) = towardsCcw;
         }
     }
 
@@ -36,17 +46,57 @@ public sealed partial class FastHull
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3 Mix(Vector3 from, Vector3 to, float s) => HullMath.Normalize(from + (to - from) * s);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static (Vector3 TowardsCw, Vector3 TowardsCcw) MixPair(Vector3 top, Vector3 cw, Vector3 ccw, float sCw, float sCcw)
+        {
+            if (!Avx.IsSupported) return (Mix(top, cw, sCw), Mix(top, ccw, sCcw));
+            Vector256<float> from = Vector256.Create(top.AsVector128(), top.AsVector128());
+            Vector256<float> to = Vector256.Create(cw.AsVector128(), ccw.AsVector128());
+            Vector256<float> mixed = NormalizeHalves(from + (to - from) * Vector256.Create(Vector128.Create(sCw), Vector128.Create(sCcw)));
+            return (mixed.GetLower().AsVector3(), mixed.GetUpper().AsVector3());
+        }
+    }
+
+    /// <summary>
+    /// The x, y, z of each 128-bit half divided by their length when it exceeds 1e-5, else zero: <see cref="HullMath.Normalize"/>
+    /// on two directions at once, with its very operations (squares summed x, then y, then z; a square root; a division).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> NormalizeHalves(Vector256<float> v)
+    {
+        Vector256<float> squares = v * v;
+        Vector256<float> sum = squares + Avx.DuplicateOddIndexed(squares) + Avx.UnpackHigh(squares, squares);
+        Vector256<float> length = Avx.Permute(Avx.Sqrt(sum), 0);
+        Vector256<float> longEnough = Avx.CompareGreaterThan(length, Vector256.Create(VectorMath.NormalizeEpsilon));
+        return (v / length) & longEnough;
     }
 
     /// <summary>Each channel truncated to a byte, as the mesh stores it.</summary>
+    /// <remarks>
+    /// The four channels in vector lanes, each with the operations of <c>(byte)(from + (to - from) * s)</c>: the
+    /// difference taken in whole numbers, then converted, multiplied and added in floats, converted back (saturating,
+    /// as a cast does) and cut to its lowest byte.
+    /// </remarks>
     private struct ColorMix : IChannelMix<Color32>
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static Color32 Mix(Color32 from, Color32 to, float s) => new(
-            (byte)(from.R + (to.R - from.R) * s),
-            (byte)(from.G + (to.G - from.G) * s),
-            (byte)(from.B + (to.B - from.B) * s),
-            (byte)(from.A + (to.A - from.A) * s));
+        public static Color32 Mix(Color32 from, Color32 to, float s)
+        {
+            Vector128<int> start = Channels(from);
+            Vector128<float> mixed = Vector128.ConvertToSingle(start) + Vector128.ConvertToSingle(Channels(to) - start) * Vector128.Create(s);
+            Vector128<byte> lowBytes = Vector128.Shuffle(Vector128.ConvertToInt32(mixed).AsByte(),
+                Vector128.Create((byte)0, 4, 8, 12, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+            return Unsafe.BitCast<uint, Color32>(lowBytes.AsUInt32().ToScalar());
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static (Color32 TowardsCw, Color32 TowardsCcw) MixPair(Color32 top, Color32 cw, Color32 ccw, float sCw, float sCcw) =>
+            (Mix(top, cw, sCw), Mix(top, ccw, sCcw));
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Vector128<int> Channels(Color32 color) =>
+            Vector128.WidenLower(Vector128.WidenLower(Vector128.CreateScalarUnsafe(Unsafe.BitCast<Color32, uint>(color)).AsByte())).AsInt32();
     }
 
     /// <summary>Direction interpolated and renormalised; the handedness is the far vertex's.</summary>
@@ -60,11 +110,27 @@ public sealed partial class FastHull
             Vector3 direction = HullMath.Normalize(fromDirection + (toDirection - fromDirection) * s);
             return new Vector4(direction, to.W);
         }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static (Vector4 TowardsCw, Vector4 TowardsCcw) MixPair(Vector4 top, Vector4 cw, Vector4 ccw, float sCw, float sCcw)
+        {
+            if (!Avx.IsSupported) return (Mix(top, cw, sCw), Mix(top, ccw, sCcw));
+            Vector256<float> from = Vector256.Create(top.AsVector128(), top.AsVector128());
+            Vector256<float> to = Vector256.Create(cw.AsVector128(), ccw.AsVector128());
+            Vector256<float> direction = NormalizeHalves(from + (to - from) * Vector256.Create(Vector128.Create(sCw), Vector128.Create(sCcw)));
+            // The handedness, in the last lane of each half, is the far vertex's.
+            Vector256<float> mixed = Avx.Blend(direction, to, 0b1000_1000);
+            return (mixed.GetLower().AsVector4(), mixed.GetUpper().AsVector4());
+        }
     }
 
     private struct UvMix : IChannelMix<Vector2>
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Mix(Vector2 from, Vector2 to, float s) => from + (to - from) * s;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static (Vector2 TowardsCw, Vector2 TowardsCcw) MixPair(Vector2 top, Vector2 cw, Vector2 ccw, float sCw, float sCcw) =>
+            (Mix(top, cw, sCw), Mix(top, ccw, sCcw));
     }
 }

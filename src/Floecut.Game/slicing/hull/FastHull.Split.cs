@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Mathematics;
 
@@ -40,7 +41,7 @@ public sealed partial class FastHull
         }
         // First pass: where everything goes, so each half is allocated once at its exact size and written in place.
         CrossTriangles(ref layout, vertexAbovePlane, localPointOnPlane, normal, out ReadOnlySpan<TriangleCrossing> crossings,
-            out List<Vector3> cutEdges, fillCut);
+            out List<Vector3> cutEdges, fillCut, withSegments: fillCut);
 
         // A face lying in the plane goes with the points on it, above; where it bounds the solid below and the half
         // above is kept, that half would carry it as a sheet of no thickness, and where rounding spread its corners
@@ -53,7 +54,8 @@ public sealed partial class FastHull
             {
                 layout = NumberVertices(vertexAbovePlane, normal);
                 layout.TouchesVertex = true;
-                CrossTriangles(ref layout, vertexAbovePlane, localPointOnPlane, normal, out crossings, out cutEdges, fillCut);
+                CrossTriangles(ref layout, vertexAbovePlane, localPointOnPlane, normal, out crossings, out cutEdges, fillCut,
+                    withSegments: fillCut);
             }
         }
         (FastHull a, FastHull b) = BuildHalves(layout, vertexAbovePlane, sideCodes, crossings, cutEdges, normal, fillCut,
@@ -97,71 +99,6 @@ public sealed partial class FastHull
         return (a, b);
     }
 
-    /// <summary>
-    /// Classifies every vertex once (on the plane counts as above, NaN as below) and numbers it within its half, keeping
-    /// the order: <paramref name="sideCodes"/> holds each vertex's number in its half shifted up by one, and its side in
-    /// the lowest bit. The returned arrays are per-thread scratch and may be longer than the vertex count.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal SplitLayout ClassifyVertices(Vector3 pointOnPlane, Vector3 planeNormal, out bool[] vertexAbovePlane, out int[] sideCodes)
-    {
-        int count = vertices.Length;
-        // Locals, not the out parameters: the loop must not go through a reference to the caller's variables.
-        bool[] above = Scratch(ref aboveScratch, count);
-        float[] distances = Scratch(ref distanceScratch, count);
-        int[] codes = Scratch(ref sideCodeScratch, count);
-        vertexAbovePlane = above;
-        sideCodes = codes;
-
-        ref Vector3 positions = ref MemoryMarshal.GetArrayDataReference(vertices);
-        ref bool aboveAt = ref MemoryMarshal.GetArrayDataReference(above);
-        ref float distanceAt = ref MemoryMarshal.GetArrayDataReference(distances);
-        ref int codeAt = ref MemoryMarshal.GetArrayDataReference(codes);
-        // The dot products written out, in the order of HullMath.Dot, so every side test rounds as everywhere else.
-        float nx = planeNormal.X, ny = planeNormal.Y, nz = planeNormal.Z;
-        float ox = pointOnPlane.X, oy = pointOnPlane.Y, oz = pointOnPlane.Z;
-        float minA = float.PositiveInfinity, maxA = float.NegativeInfinity;
-        float minB = float.PositiveInfinity, maxB = float.NegativeInfinity;
-        int aboveCount = 0;
-        int nearPlane = 0;
-        bool touches = false;
-        for (int i = 0; i < count; i++)
-        {
-            ref Vector3 p = ref Unsafe.Add(ref positions, i);
-            float px = p.X, py = p.Y, pz = p.Z;
-            float d = nx * (px - ox) + ny * (py - oy) + nz * (pz - oz);
-            float along = nx * px + ny * py + nz * pz;
-            bool isAbove = d >= 0f;
-            int side = isAbove ? 1 : 0;
-            int number = isAbove ? aboveCount : i - aboveCount;
-            Unsafe.Add(ref distanceAt, i) = d;
-            Unsafe.Add(ref aboveAt, i) = isAbove;
-            Unsafe.Add(ref codeAt, i) = number << 1 | side;
-            aboveCount += side;
-            // Runs of vertices share a side, so these branches are nearly always foreseen; NaN is never taken.
-            if (isAbove)
-            {
-                if (along < minA) minA = along;
-                if (along > maxA) maxA = along;
-            }
-            else
-            {
-                if (along < minB) minB = along;
-                if (along > maxB) maxB = along;
-            }
-            float distance = MathF.Abs(d);
-            nearPlane += distance <= flatTolerance ? 1 : 0;
-            // NaN counts as touching: such a cut is mended to be safe.
-            touches |= !(distance > touchingDistance);
-        }
-        var extents = new SideExtents { MinA = minA, MaxA = maxA, MinB = minB, MaxB = maxB };
-        return new SplitLayout
-        {
-            AboveVertices = aboveCount, BelowVertices = count - aboveCount, NearPlane = nearPlane, TouchesVertex = touches,
-            Extents = extents,
-        };
-    }
-
     /// <summary>Numbers every vertex within its half again after sides were changed.</summary>
     private SplitLayout NumberVertices(bool[] vertexAbovePlane, Vector3 planeNormal)
     {
@@ -182,14 +119,14 @@ public sealed partial class FastHull
     }
 
     /// <summary>
-    /// Works out every straddling triangle's crossings and cut segment and writes both halves' triangle lists, in
-    /// triangle order, in one pass: whole triangles as they are, each straddling one as one triangle on its lone
-    /// vertex's side and two on the other, all keeping the original winding. The vertices must be numbered
+    /// Works out every straddling triangle's crossings and (<paramref name="withSegments"/>) cut segment and writes
+    /// both halves' triangle lists, in triangle order: whole triangles as they are, each straddling one as one triangle
+    /// on its lone vertex's side and two on the other, all keeping the original winding. The vertices must be numbered
     /// (<see cref="ClassifyVertices"/>, <see cref="NumberVertices"/>); crossings, segments and lists are per-thread scratch.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CrossTriangles(ref SplitLayout layout, bool[] vertexAbovePlane, Vector3 pointOnPlane, Vector3 planeNormal,
-        out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges, bool capped = false)
+        out ReadOnlySpan<TriangleCrossing> crossings, out List<Vector3> cutEdges, bool capped = false, bool withSegments = true)
     {
         cutEdges = cutEdgeScratch ??= new List<Vector3>(256);
         cutEdges.Clear();
@@ -202,15 +139,13 @@ public sealed partial class FastHull
         uint vertexCount = (uint)positions.Length;
         int triangleCount = triangleList.Length / 3;
         TriangleCrossing[] crossed = crossingScratch ??= new TriangleCrossing[64];
-        // A whole triangle is written to both lists and kept by one, so each list needs room for one more triangle
-        // than it keeps; room for a block is checked once per block. Every triangle gives a half at most two triangles:
+        // Room for a block of triangles is checked once per block. Every triangle gives a half at most two triangles:
         // the lists grow only for a plane through nearly all of them.
         int[] toA = Scratch(ref indexScratchA, triangleList.Length + blockRoom);
         int[] toB = Scratch(ref indexScratchB, triangleList.Length + blockRoom);
         int freshA = layout.AboveVertices, freshB = layout.BelowVertices;
         int crossingCount = 0;
         int atA = 0, atB = 0;
-        bool shallow = false;
         for (int blockStart = 0; blockStart < triangleCount; blockStart += crossBlock)
         {
             if (atA + blockRoom > toA.Length) toA = Grow(ref indexScratchA);
@@ -222,16 +157,17 @@ public sealed partial class FastHull
             while (true)
             {
                 // Runs of whole triangles in a loop of their own, whose few values all stay in registers.
-                t = CopyWholeTriangles(ref corners, ref codes, vertexCount, t, blockEnd, ref outA, ref atA, ref outB, ref atB);
+                t = hasStrayIndices
+                    ? CopyWholeTriangles<IndicesChecked>(ref corners, ref codes, vertexCount, t, blockEnd, ref outA, ref atA, ref outB, ref atB)
+                    : CopyWholeTriangles<IndicesInRange>(ref corners, ref codes, vertexCount, t, blockEnd, ref outA, ref atA, ref outB, ref atB);
                 if (t >= blockEnd) break;
                 int i0 = Unsafe.Add(ref corners, 3 * t);
                 int i1 = Unsafe.Add(ref corners, 3 * t + 1);
                 int i2 = Unsafe.Add(ref corners, 3 * t + 2);
                 t++;
                 if (crossingCount == crossed.Length) Array.Resize(ref crossed, 2 * crossed.Length);
-                if (CutStraddling(ref crossed[crossingCount], i0, i1, i2, Unsafe.Add(ref codes, i0), Unsafe.Add(ref codes, i1),
-                        Unsafe.Add(ref codes, i2), vertexAbovePlane, positions, pointOnPlane, planeNormal))
-                    shallow = true;
+                PickLoneVertex(ref crossed[crossingCount], i0, i1, i2, Unsafe.Add(ref codes, i0), Unsafe.Add(ref codes, i1),
+                    Unsafe.Add(ref codes, i2), vertexAbovePlane);
                 int a = freshA + 2 * crossingCount;
                 int b = freshB + 2 * crossingCount;
                 if (crossed[crossingCount].TopAbove) WriteCutTriangles(toA, ref atA, toB, ref atB, crossed[crossingCount], ref codes, a, b);
@@ -241,58 +177,88 @@ public sealed partial class FastHull
         }
         crossingScratch = crossed;
         crossings = crossed.AsSpan(0, crossingCount);
+        // The crossings in a pass of their own: its iterations do not wait on one another, and their divisions overlap.
+        bool shallow = CrossAll(crossed.AsSpan(0, crossingCount), positions, pointOnPlane, planeNormal);
 
         // Only a cap needs the rim to meet itself exactly; an open cut leaves it as it is.
         if (capped && shallow) ShareNearDuplicateCrossings(crossed.AsSpan(0, crossingCount), positions);
-        layout.DroppedShortSegment = CollectCutSegments(crossings, cutEdges, keepShort: false);
+        // Only a cap is built from the segments; an open split leaves the list empty.
+        if (withSegments) layout.DroppedShortSegment = CollectCutSegments(crossings, cutEdges, keepShort: false);
         layout.Crossings = crossingCount;
         layout.IndicesA = atA;
         layout.IndicesB = atB;
     }
 
     /// <summary>
-    /// Writes the whole triangles from <paramref name="t"/> on, each to both lists and kept by its side's, and skips
-    /// those with an index out of range (a damaged index list must not take the split down; such a triangle belongs to
-    /// neither half). Returns the first straddling triangle, or <paramref name="end"/>.
+    /// Writes the whole triangles from <paramref name="t"/> on, each to the list of its side, and skips those with an
+    /// index out of range where <typeparamref name="TIndices"/> looks for them (a damaged index list must not take the
+    /// split down; such a triangle belongs to neither half). Returns the first straddling triangle, or
+    /// <paramref name="end"/>. Runs of whole triangles on one side are long, so the branch on the side is nearly always
+    /// foreseen, and each triangle is written once.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int CopyWholeTriangles(ref int corners, ref int codes, uint vertexCount, int t, int end, ref int outA, ref int atA,
-        ref int outB, ref int atB)
+    private static int CopyWholeTriangles<TIndices>(ref int corners, ref int codes, uint vertexCount, int t, int end, ref int outA,
+        ref int atA, ref int outB, ref int atB)
+        where TIndices : struct, IIndexCheck
     {
         int writtenA = atA, writtenB = atB;
-        for (; t < end; t++)
+        ref int corner = ref Unsafe.Add(ref corners, 3 * t);
+        for (; t < end; t++, corner = ref Unsafe.Add(ref corner, 3))
         {
-            int i0 = Unsafe.Add(ref corners, 3 * t);
-            int i1 = Unsafe.Add(ref corners, 3 * t + 1);
-            int i2 = Unsafe.Add(ref corners, 3 * t + 2);
-            if ((uint)i0 >= vertexCount | (uint)i1 >= vertexCount | (uint)i2 >= vertexCount) continue;
+            int i0 = corner;
+            int i1 = Unsafe.Add(ref corner, 1);
+            int i2 = Unsafe.Add(ref corner, 2);
+            if (TIndices.OutOfRange(i0, i1, i2, vertexCount)) continue;
             int c0 = Unsafe.Add(ref codes, i0);
             int c1 = Unsafe.Add(ref codes, i1);
             int c2 = Unsafe.Add(ref codes, i2);
-            int allAbove = c0 & c1 & c2 & 1;
-            int allBelow = ~(c0 | c1 | c2) & 1;
-            if ((allAbove | allBelow) == 0) break;
-            int n0 = c0 >> 1, n1 = c1 >> 1, n2 = c2 >> 1;
-            ref int slotA = ref Unsafe.Add(ref outA, writtenA);
-            slotA = n0;
-            Unsafe.Add(ref slotA, 1) = n1;
-            Unsafe.Add(ref slotA, 2) = n2;
-            ref int slotB = ref Unsafe.Add(ref outB, writtenB);
-            slotB = n0;
-            Unsafe.Add(ref slotB, 1) = n1;
-            Unsafe.Add(ref slotB, 2) = n2;
-            writtenA += 3 * allAbove;
-            writtenB += 3 * allBelow;
+            ref int slot = ref outA;
+            if ((c0 & c1 & c2 & 1) != 0)
+            {
+                slot = ref Unsafe.Add(ref outA, writtenA);
+                writtenA += 3;
+            }
+            else if (((c0 | c1 | c2) & 1) == 0)
+            {
+                slot = ref Unsafe.Add(ref outB, writtenB);
+                writtenB += 3;
+            }
+            else
+            {
+                break;
+            }
+            slot = c0 >> 1;
+            Unsafe.Add(ref slot, 1) = c1 >> 1;
+            Unsafe.Add(ref slot, 2) = c2 >> 1;
         }
         atA = writtenA;
         atB = writtenB;
         return t;
     }
 
-    /// <summary>Picks the straddling triangle's lone vertex and works out its crossings; true when one is shallow.</summary>
+    /// <summary>Whether a triangle's indices are checked against the vertex count: only where some may be stray.</summary>
+    private interface IIndexCheck
+    {
+        static abstract bool OutOfRange(int i0, int i1, int i2, uint vertexCount);
+    }
+
+    /// <summary>The hull's indices were all found in range when it was made: no triangle is checked.</summary>
+    private struct IndicesInRange : IIndexCheck
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool OutOfRange(int i0, int i1, int i2, uint vertexCount) => false;
+    }
+
+    private struct IndicesChecked : IIndexCheck
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool OutOfRange(int i0, int i1, int i2, uint vertexCount) =>
+            (uint)i0 >= vertexCount | (uint)i1 >= vertexCount | (uint)i2 >= vertexCount;
+    }
+
+    /// <summary>Picks the straddling triangle's lone vertex, the one whose side the other two do not share.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool CutStraddling(ref TriangleCrossing crossing, int i0, int i1, int i2, int c0, int c1, int c2,
-        bool[] vertexAbovePlane, ReadOnlySpan<Vector3> positions, Vector3 pointOnPlane, Vector3 planeNormal)
+    private static void PickLoneVertex(ref TriangleCrossing crossing, int i0, int i1, int i2, int c0, int c1, int c2, bool[] vertexAbovePlane)
     {
         bool above0 = (c0 & 1) != 0;
         bool above1 = (c1 & 1) != 0;
@@ -301,7 +267,15 @@ public sealed partial class FastHull
         else if (above0 == above2) (crossing.Top, crossing.Cw, crossing.Ccw) = (i1, i2, i0);
         else (crossing.Top, crossing.Cw, crossing.Ccw) = (i2, i0, i1);
         crossing.TopAbove = vertexAbovePlane[crossing.Top];
-        return Cross(ref crossing, positions, pointOnPlane, planeNormal);
+    }
+
+    /// <summary>Works out every straddling triangle's crossings; true when one is shallow.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
+    private static bool CrossAll(Span<TriangleCrossing> crossings, ReadOnlySpan<Vector3> positions, Vector3 pointOnPlane, Vector3 planeNormal)
+    {
+        bool shallow = false;
+        foreach (ref TriangleCrossing crossing in crossings) shallow |= Cross(ref crossing, positions, pointOnPlane, planeNormal);
+        return shallow;
     }
 
     /// <summary>
@@ -320,10 +294,9 @@ public sealed partial class FastHull
         WriteTriangle(other, ref atOther, cw, freshOther + 1, freshOther);
     }
 
-    // Triangles between two checks of the index lists' room, and the room that takes: two triangles per triangle and
-    // one more for the spare write of a whole triangle.
+    // Triangles between two checks of the index lists' room, and the room that takes: two triangles per triangle.
     private const int crossBlock = 128;
-    private const int blockRoom = 6 * crossBlock + 3;
+    private const int blockRoom = 6 * crossBlock;
 
     private static int[] Grow(ref int[]? buffer)
     {
@@ -335,6 +308,7 @@ public sealed partial class FastHull
     /// The crossings on the edges from the lone vertex to cw and to ccw, clamped onto those edges; true when one of the
     /// edges runs almost along the plane, where a crossing moves far along the edge when an end moves a little.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Cross(ref TriangleCrossing crossing, ReadOnlySpan<Vector3> positions, Vector3 pointOnPlane, Vector3 planeNormal)
     {
         Vector3 t = positions[crossing.Top];
@@ -418,11 +392,29 @@ public sealed partial class FastHull
     private void WriteVertices(FastHull a, FastHull b, bool[] vertexAbovePlane, int[] sideCodes)
     {
         ReadOnlySpan<int> runs = FindSideRuns(vertexAbovePlane.AsSpan(0, vertices.Length));
-        Distribute(vertices, a.vertices, b.vertices, vertexAbovePlane, sideCodes, runs);
-        if (normals is not null) Distribute(normals, a.normals!, b.normals!, vertexAbovePlane, sideCodes, runs);
-        if (colors is not null) Distribute(colors, a.colors!, b.colors!, vertexAbovePlane, sideCodes, runs);
-        if (tangents is not null) Distribute(tangents, a.tangents!, b.tangents!, vertexAbovePlane, sideCodes, runs);
-        if (uvs is not null) Distribute(uvs, a.uvs!, b.uvs!, vertexAbovePlane, sideCodes, runs);
+        // Short runs (sides mixed vertex by vertex) cost more as copies than as single writes.
+        if (runs.Length > vertices.Length / 8 + 2)
+        {
+            Distribute(vertices, a.vertices, b.vertices, vertexAbovePlane, sideCodes);
+            if (normals is not null) Distribute(normals, a.normals!, b.normals!, vertexAbovePlane, sideCodes);
+            if (colors is not null) Distribute(colors, a.colors!, b.colors!, vertexAbovePlane, sideCodes);
+            if (tangents is not null) Distribute(tangents, a.tangents!, b.tangents!, vertexAbovePlane, sideCodes);
+            if (uvs is not null) Distribute(uvs, a.uvs!, b.uvs!, vertexAbovePlane, sideCodes);
+            return;
+        }
+        // Every channel of a run in turn: the run's bounds and target are worked out once.
+        for (int r = 0; r + 1 < runs.Length; r++)
+        {
+            int from = runs[r];
+            int length = runs[r + 1] - from;
+            FastHull target = vertexAbovePlane[from] ? a : b;
+            int to = sideCodes[from] >> 1;
+            CopyRun(vertices.AsSpan(from, length), target.vertices.AsSpan(to, length));
+            if (normals is not null) CopyRun(normals.AsSpan(from, length), target.normals.AsSpan(to, length));
+            if (colors is not null) CopyRun(colors.AsSpan(from, length), target.colors.AsSpan(to, length));
+            if (tangents is not null) CopyRun(tangents.AsSpan(from, length), target.tangents.AsSpan(to, length));
+            if (uvs is not null) CopyRun(uvs.AsSpan(from, length), target.uvs.AsSpan(to, length));
+        }
     }
 
     /// <summary>The first vertex of every run of vertices on one side, then the vertex count; per-thread scratch.</summary>
@@ -432,37 +424,78 @@ public sealed partial class FastHull
         int[] runs = runScratch ??= new int[64];
         ReadOnlySpan<byte> sides = MemoryMarshal.AsBytes(vertexAbovePlane);
         int count = 0;
-        int at = 0;
-        while (at < sides.Length)
+        if (!sides.IsEmpty) runs[count++] = 0;
+        ref byte side = ref MemoryMarshal.GetReference(sides);
+        int at = 1;
+        // Eight vertices at a time against the ones just before them: a byte of the difference is not zero where a run starts.
+        for (; at + 8 <= sides.Length; at += 8)
         {
+            ulong starts = Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref side, at)) ^ Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref side, at - 1));
+            for (; starts != 0; starts &= starts - 1)
+            {
+                if (count + 1 >= runs.Length) Array.Resize(ref runs, 2 * runs.Length);
+                runs[count++] = at + (BitOperations.TrailingZeroCount(starts) >> 3);
+            }
+        }
+        for (; at < sides.Length; at++)
+        {
+            if (sides[at] == sides[at - 1]) continue;
             if (count + 1 >= runs.Length) Array.Resize(ref runs, 2 * runs.Length);
             runs[count++] = at;
-            int length = sides[at..].IndexOfAnyExcept(sides[at]);
-            at = length < 0 ? sides.Length : at + length;
         }
+        if (count + 1 > runs.Length) Array.Resize(ref runs, 2 * runs.Length);
         runs[count++] = sides.Length;
         runScratch = runs;
         return runs.AsSpan(0, count);
     }
 
-    private static void Distribute<T>(T[] source, T[] a, T[] b, bool[] vertexAbovePlane, int[] sideCodes, ReadOnlySpan<int> runs)
+    /// <summary>One channel of every vertex to its slot in its half, vertex by vertex.</summary>
+    private static void Distribute<T>(T[] source, T[] a, T[] b, bool[] vertexAbovePlane, int[] sideCodes)
     {
-        // Short runs (sides mixed vertex by vertex) cost more as copies than as single writes.
-        if (runs.Length > source.Length / 8 + 2)
+        for (int i = 0; i < source.Length; i++)
         {
-            for (int i = 0; i < source.Length; i++)
-            {
-                if (vertexAbovePlane[i]) a[sideCodes[i] >> 1] = source[i];
-                else b[sideCodes[i] >> 1] = source[i];
-            }
-            return;
+            if (vertexAbovePlane[i]) a[sideCodes[i] >> 1] = source[i];
+            else b[sideCodes[i] >> 1] = source[i];
         }
-        for (int r = 0; r + 1 < runs.Length; r++)
+    }
+
+    /// <summary>
+    /// One run of vertices' channel, copied inline: runs are mostly a few hundred bytes, where a call to the general
+    /// block copy and its dispatch on the size cost about as much as the copy. The spans must not overlap.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void CopyRun<T>(ReadOnlySpan<T> source, Span<T> target) where T : unmanaged
+    {
+        // Both the same length, and every channel's element at least four bytes long.
+        if (target.Length != source.Length) throw new ArgumentException("A run is copied to a run of its own length.", nameof(target));
+        ref byte from = ref Unsafe.As<T, byte>(ref MemoryMarshal.GetReference(source));
+        ref byte to = ref Unsafe.As<T, byte>(ref MemoryMarshal.GetReference(target));
+        nuint bytes = (nuint)source.Length * (nuint)Unsafe.SizeOf<T>();
+        if (bytes >= 32)
         {
-            int from = runs[r];
-            int length = runs[r + 1] - from;
-            T[] target = vertexAbovePlane[from] ? a : b;
-            source.AsSpan(from, length).CopyTo(target.AsSpan(sideCodes[from] >> 1, length));
+            // Whole blocks of 32 bytes, then the last 32, overlapping the blocks before.
+            nuint last = bytes - 32;
+            for (nuint at = 0; at < last; at += 32) Vector256.LoadUnsafe(ref from, at).StoreUnsafe(ref to, at);
+            Vector256.LoadUnsafe(ref from, last).StoreUnsafe(ref to, last);
+        }
+        else if (bytes >= 16)
+        {
+            Vector128.LoadUnsafe(ref from).StoreUnsafe(ref to);
+            Vector128.LoadUnsafe(ref from, bytes - 16).StoreUnsafe(ref to, bytes - 16);
+        }
+        else if (bytes >= 8)
+        {
+            Unsafe.WriteUnaligned(ref to, Unsafe.ReadUnaligned<ulong>(ref from));
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref to, bytes - 8), Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref from, bytes - 8)));
+        }
+        else if (bytes >= 4)
+        {
+            Unsafe.WriteUnaligned(ref to, Unsafe.ReadUnaligned<uint>(ref from));
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref to, bytes - 4), Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref from, bytes - 4)));
+        }
+        else
+        {
+            source.CopyTo(target);
         }
     }
 

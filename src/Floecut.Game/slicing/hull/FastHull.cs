@@ -31,6 +31,10 @@ public sealed partial class FastHull : IHull
     private readonly Vector2[]? uvs;
     private readonly int[] indices;
 
+    // Some triangle names a vertex that does not exist (damaged data): the split then checks every triangle's indices.
+    // The halves a split writes never do.
+    private readonly bool hasStrayIndices;
+
     /// <summary>Builds a hull from a copy of the mesh's channels; a channel without entries is absent.</summary>
     public FastHull(Mesh mesh)
     {
@@ -43,7 +47,7 @@ public sealed partial class FastHull : IHull
         colors = CopyChannel(mesh.Colors, count, "colour");
         tangents = CopyChannel(mesh.Tangents, count, "tangent");
         uvs = CopyChannel(mesh.Uv, count, "texture-coordinate");
-        WarnAboutStrayIndices(indices, count);
+        hasStrayIndices = WarnAboutStrayIndices(indices, count);
     }
 
     /// <summary>An empty hull with the channel layout of <paramref name="reference"/>.</summary>
@@ -119,13 +123,14 @@ public sealed partial class FastHull : IHull
 
     private static T[] HalfArray<T>(int count) where T : unmanaged => GC.AllocateUninitializedArray<T>(count);
 
-    private static void WarnAboutStrayIndices(int[] indices, int vertexCount)
+    private static bool WarnAboutStrayIndices(int[] indices, int vertexCount)
     {
         foreach (int index in indices)
         {
             if ((uint)index < (uint)vertexCount) continue;
             Log.Warning("Hull mesh has triangles with vertex indices out of range; a split leaves them out.");
-            return;
+            return true;
         }
+        return false;
     }
 }

@@ -116,6 +116,31 @@ public sealed class FastHullTests
     }
 
     [Theory]
+    [InlineData(0, 255, 0.5f)]
+    [InlineData(255, 0, 0.5f)]
+    [InlineData(3, 250, 0.8999f)]
+    [InlineData(250, 3, -0.8999f)]
+    [InlineData(0, 255, 0.3333f)]
+    [InlineData(17, 200, -0.77f)]
+    public void Split_StraddlingTriangle_TruncatesEachColorChannelAsACast(byte from, byte to, float height)
+    {
+        var mesh = new Mesh
+        {
+            Vertices = [new(0, 1, 0), new(1, -1, 0), new(0, -1, 1)],
+            Colors = [new(from, to, (byte)(from / 2), 255), new(to, from, 255, 0), new(from, from, to, (byte)(to / 3))],
+            Triangles = [0, 1, 2],
+        };
+        new FastHull(mesh).Split(new Vector3(0, height, 0), Vector3.UnitY, false, null, null, out IHull a, out _);
+        Mesh top = a.GetMesh()!;
+        // The crossing's factor along an edge from the top (y = 1) to a corner at y = -1.
+        float s = (height - 1f) / -2f;
+        static byte Mixed(byte p, byte q, float s) => (byte)(p + (q - p) * s);
+        Color32 Expected(Color32 p, Color32 q) => new(Mixed(p.R, q.R, s), Mixed(p.G, q.G, s), Mixed(p.B, q.B, s), Mixed(p.A, q.A, s));
+        Assert.Equal(Expected(mesh.Colors[0], mesh.Colors[1]), top.Colors[1]);
+        Assert.Equal(Expected(mesh.Colors[0], mesh.Colors[2]), top.Colors[2]);
+    }
+
+    [Theory]
     [InlineData("through the middle", 1f, 0.5f, true, true)]
     [InlineData("thin slice below", 1f, 0.03f, true, false)]
     [InlineData("thin slice above", 1f, 0.97f, false, true)]
@@ -259,6 +284,46 @@ public sealed class FastHullTests
         hull.Split(Vector3.Zero, Vector3.UnitX, true, new WorldUvMapper(), new SolidColorMapper(), out IHull second, out _);
         Assert.Equal(box.Vertices, hull.GetMesh()!.Vertices);
         Assert.Equal(first.GetMesh()!.Vertices, second.GetMesh()!.Vertices);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(8)]
+    [InlineData(37)]
+    public void ClassifyVertices_OddValuesAnyCount_SideNumberAndReachAsVertexByVertex(int count)
+    {
+        // Values on and just off the plane, a negative zero and NaN, at every position within the sets classified together.
+        float[] heights = [0f, -0f, 1e-6f, -1e-6f, 9e-6f, -5e-5f, 2e-4f, float.NaN, -0.5f, 0.75f, 1e-5f, -1e-5f, 3f];
+        var random = new Random(count);
+        var vertices = new Vector3[count];
+        for (int i = 0; i < count; i++)
+            vertices[i] = new Vector3((float)random.NextDouble() - 0.5f, heights[(i * 5 + count) % heights.Length], (float)random.NextDouble());
+        var hull = new FastHull(new Mesh { Vertices = vertices, Triangles = [] });
+        var origin = new Vector3(0.1f, 0f, -0.2f);
+        Vector3 normal = Vector3.UnitY;
+
+        SplitLayout layout = hull.ClassifyVertices(origin, normal, out bool[] above, out int[] codes);
+
+        int aboveCount = 0, nearPlane = 0;
+        bool touches = false;
+        float minA = float.PositiveInfinity, maxA = float.NegativeInfinity, minB = float.PositiveInfinity, maxB = float.NegativeInfinity;
+        for (int i = 0; i < count; i++)
+        {
+            float d = HullMath.Dot(normal, vertices[i] - origin);
+            float along = HullMath.Dot(normal, vertices[i]);
+            bool isAbove = d >= 0f;
+            Assert.True(isAbove == above[i], $"vertex {i} at {d}");
+            Assert.Equal((isAbove ? aboveCount : i - aboveCount) << 1 | (isAbove ? 1 : 0), codes[i]);
+            if (isAbove) aboveCount++;
+            if (isAbove && along < minA) minA = along;
+            if (isAbove && along > maxA) maxA = along;
+            if (!isAbove && along < minB) minB = along;
+            if (!isAbove && along > maxB) maxB = along;
+            if (MathF.Abs(d) <= 1e-5f) nearPlane++;
+            touches |= !(MathF.Abs(d) > 1e-4f);
+        }
+        Assert.Equal((aboveCount, count - aboveCount, nearPlane, touches), (layout.AboveVertices, layout.BelowVertices, layout.NearPlane, layout.TouchesVertex));
+        Assert.Equal((minA, maxA, minB, maxB), (layout.Extents.MinA, layout.Extents.MaxA, layout.Extents.MinB, layout.Extents.MaxB));
     }
 
     private sealed class CountingColorMapper : ColorMapper
