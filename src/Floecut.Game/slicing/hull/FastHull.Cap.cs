@@ -147,19 +147,29 @@ public sealed partial class FastHull
         else WriteMappedUvs(a, b, face, offsetA, offsetB);
 
         ReadOnlySpan<int> triangles = CollectionsMarshal.AsSpan(face.Triangles);
-        Span<int> toA = a.indices.AsSpan()[^face.IndexCount..];
-        Span<int> toB = b.indices.AsSpan()[^face.IndexCount..];
-        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        WriteCapIndices(triangles, a.indices.AsSpan()[^face.IndexCount..], offsetA, reversed: true);
+        WriteCapIndices(triangles, b.indices.AsSpan()[^face.IndexCount..], offsetB, reversed: false);
+    }
+
+    /// <summary>The cap's triangles moved to its first vertex in a half, with the winding turned over where reversed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void WriteCapIndices(ReadOnlySpan<int> triangles, Span<int> target, int offset, bool reversed)
+    {
+        int length = Math.Min(triangles.Length, target.Length) / 3 * 3;
+        ref int from = ref MemoryMarshal.GetReference(triangles);
+        ref int to = ref MemoryMarshal.GetReference(target);
+        // Plain offsetting runs a vector of lanes at a time; turning the winding over then swaps two corners of each.
+        int k = 0;
+        var shift = new Vector<int>(offset);
+        for (; k + Vector<int>.Count <= length; k += Vector<int>.Count)
+            (Vector.LoadUnsafe(ref from, (nuint)k) + shift).StoreUnsafe(ref to, (nuint)k);
+        for (; k < length; k++) Unsafe.Add(ref to, k) = Unsafe.Add(ref from, k) + offset;
+        if (!reversed) return;
+        for (int t = 0; t < length; t += 3)
         {
-            int t0 = triangles[t];
-            int t1 = triangles[t + 1];
-            int t2 = triangles[t + 2];
-            toA[t] = offsetA + t0;
-            toA[t + 1] = offsetA + t2;
-            toA[t + 2] = offsetA + t1;
-            toB[t] = offsetB + t0;
-            toB[t + 1] = offsetB + t1;
-            toB[t + 2] = offsetB + t2;
+            ref int second = ref Unsafe.Add(ref to, t + 1);
+            ref int third = ref Unsafe.Add(ref to, t + 2);
+            (second, third) = (third, second);
         }
     }
 

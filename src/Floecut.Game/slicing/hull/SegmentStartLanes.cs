@@ -84,6 +84,9 @@ internal sealed class SegmentStartLanes
             Vector<float> dy = ey - Vector.LoadUnsafe(ref y, (nuint)k);
             Vector<float> dz = ez - Vector.LoadUnsafe(ref z, (nuint)k);
             Vector<float> d = dx * dx + dy * dy + dz * dz;
+            // A start right at the end (the neighbouring triangle cut the same edge) is as near as any can be, and none
+            // before it in the scan was: the first such lane is the pick.
+            if (Vector.EqualsAny(d, Vector<float>.Zero)) return startDistance > 0f ? k + FirstZeroLane(d) : start;
             Vector<int> nearer = Vector.LessThan(d, best);
             best = Vector.ConditionalSelect(nearer, d, best);
             bestAt = Vector.ConditionalSelect(nearer, at, bestAt);
@@ -107,5 +110,14 @@ internal sealed class SegmentStartLanes
             }
         }
         return nearest < startDistance ? nearestAt : start;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int FirstZeroLane(Vector<float> d)
+    {
+        for (int lane = 0; ; lane++)
+        {
+            if (d[lane] == 0f) return lane;
+        }
     }
 }
