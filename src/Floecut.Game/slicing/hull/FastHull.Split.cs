@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Floecut.Engine.Diagnostics;
 using Floecut.Engine.Mathematics;
 
@@ -269,11 +270,21 @@ public sealed partial class FastHull
         crossing.TopAbove = vertexAbovePlane[crossing.Top];
     }
 
-    /// <summary>Works out every straddling triangle's crossings; true when one is shallow.</summary>
+    /// <summary>Works out every straddling triangle's crossings, eight at a time where the hardware allows; true when one is shallow.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     private static bool CrossAll(Span<TriangleCrossing> crossings, ReadOnlySpan<Vector3> positions, Vector3 pointOnPlane, Vector3 planeNormal)
     {
         bool shallow = false;
+        if (Avx.IsSupported && crossings.Length >= crossingLanes)
+        {
+            // The last eight cover the rest, some a second time: a crossing depends only on its triangle's corners.
+            for (int s = 0; s < crossings.Length; s += crossingLanes)
+            {
+                int start = Math.Min(s, crossings.Length - crossingLanes);
+                shallow |= CrossEight(crossings.Slice(start, crossingLanes), positions, pointOnPlane, planeNormal);
+            }
+            return shallow;
+        }
         foreach (ref TriangleCrossing crossing in crossings) shallow |= Cross(ref crossing, positions, pointOnPlane, planeNormal);
         return shallow;
     }
