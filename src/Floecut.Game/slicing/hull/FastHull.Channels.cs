@@ -51,11 +51,21 @@ public sealed partial class FastHull
         public static (Vector3 TowardsCw, Vector3 TowardsCcw) MixPair(Vector3 top, Vector3 cw, Vector3 ccw, float sCw, float sCcw)
         {
             if (!Avx.IsSupported) return (Mix(top, cw, sCw), Mix(top, ccw, sCcw));
-            Vector256<float> from = Vector256.Create(top.AsVector128(), top.AsVector128());
-            Vector256<float> to = Vector256.Create(cw.AsVector128(), ccw.AsVector128());
-            Vector256<float> mixed = NormalizeHalves(from + (to - from) * Vector256.Create(Vector128.Create(sCw), Vector128.Create(sCcw)));
+            Vector256<float> mixed = MixDirections(top.AsVector128(), cw.AsVector128(), ccw.AsVector128(), sCw, sCcw);
             return (mixed.GetLower().AsVector3(), mixed.GetUpper().AsVector3());
         }
+    }
+
+    /// <summary>
+    /// The directions from <paramref name="top"/> towards <paramref name="cw"/> and towards <paramref name="ccw"/>,
+    /// interpolated and renormalised side by side in the two 128-bit halves, with the one-direction mix's operations.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> MixDirections(Vector128<float> top, Vector128<float> cw, Vector128<float> ccw, float sCw, float sCcw)
+    {
+        Vector256<float> from = Vector256.Create(top, top);
+        Vector256<float> to = Vector256.Create(cw, ccw);
+        return NormalizeHalves(from + (to - from) * Vector256.Create(Vector128.Create(sCw), Vector128.Create(sCcw)));
     }
 
     /// <summary>
@@ -115,11 +125,9 @@ public sealed partial class FastHull
         public static (Vector4 TowardsCw, Vector4 TowardsCcw) MixPair(Vector4 top, Vector4 cw, Vector4 ccw, float sCw, float sCcw)
         {
             if (!Avx.IsSupported) return (Mix(top, cw, sCw), Mix(top, ccw, sCcw));
-            Vector256<float> from = Vector256.Create(top.AsVector128(), top.AsVector128());
-            Vector256<float> to = Vector256.Create(cw.AsVector128(), ccw.AsVector128());
-            Vector256<float> direction = NormalizeHalves(from + (to - from) * Vector256.Create(Vector128.Create(sCw), Vector128.Create(sCcw)));
+            Vector256<float> direction = MixDirections(top.AsVector128(), cw.AsVector128(), ccw.AsVector128(), sCw, sCcw);
             // The handedness, in the last lane of each half, is the far vertex's.
-            Vector256<float> mixed = Avx.Blend(direction, to, 0b1000_1000);
+            Vector256<float> mixed = Avx.Blend(direction, Vector256.Create(cw.AsVector128(), ccw.AsVector128()), 0b1000_1000);
             return (mixed.GetLower().AsVector4(), mixed.GetUpper().AsVector4());
         }
     }
