@@ -23,16 +23,14 @@ public sealed class Transform : Component
         private set
         {
             _revision = value;
-            Interlocked.Increment(ref s_changes);
+            s_changes.Increment();
         }
     }
 
-    // Counted atomically: changes are also made on workers, and two counted as one could leave the stamp at a value
-    // already seen, hiding a change.
-    private static int s_changes;
+    private static ChangeCounter s_changes;
 
     /// <summary>Changes when any transform's pose changes; while it stands still, no pose anywhere has moved.</summary>
-    public static int ChangeStamp => Volatile.Read(ref s_changes);
+    public static int ChangeStamp => s_changes.Value;
 
     public Transform? Parent { get; private set; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Floecut.Engine.Core;
 using Floecut.Engine.Mathematics;
 
 namespace Floecut.Engine.Rendering;
@@ -39,16 +40,14 @@ public sealed class Mesh
         private set
         {
             _version = value;
-            Interlocked.Increment(ref s_changes);
+            s_changes.Increment();
         }
     }
 
-    // Counted atomically: changes are also made on workers, and two counted as one could leave the stamp at a value
-    // already seen, hiding a change.
-    private static int s_changes;
+    private static ChangeCounter s_changes;
 
     /// <summary>Changes when any mesh changes; while it stands still, no mesh anywhere was edited.</summary>
-    public static int ChangeStamp => Volatile.Read(ref s_changes);
+    public static int ChangeStamp => s_changes.Value;
 
     public int VertexCount => _vertices.Length;
 
