@@ -55,7 +55,7 @@ public sealed partial class FastHull
     {
         List<Vector3> points = face.Points;
         int count = points.Count;
-        if (colors is not null)
+        if (buffer.HasColors)
         {
             if (colorMapper is SolidColorMapper solid)
             {
@@ -68,19 +68,19 @@ public sealed partial class FastHull
                 face.ColorsB = CheckMapped(colorsB, count);
             }
         }
-        if (tangents is null && uvs is null) return;
+        if (!buffer.HasTangents && !buffer.HasUvs) return;
         if (uvMapper is WorldUvMapper world)
         {
             face.WorldUvs = world;
             return;
         }
         uvMapper!.Map(points, planeNormal, out Vector4[] tangentsA, out Vector4[] tangentsB, out Vector2[] uvsA, out Vector2[] uvsB);
-        if (tangents is not null)
+        if (buffer.HasTangents)
         {
             face.TangentsA = CheckMapped(tangentsA, count);
             face.TangentsB = CheckMapped(tangentsB, count);
         }
-        if (uvs is not null)
+        if (buffer.HasUvs)
         {
             face.UvsA = CheckMapped(uvsA, count);
             face.UvsB = CheckMapped(uvsB, count);
@@ -120,35 +120,35 @@ public sealed partial class FastHull
     private void WriteCutFace(FastHull a, FastHull b, CutFace face, Vector3 planeNormal)
     {
         int count = face.PointCount;
-        int offsetA = a.vertices.Length - count;
-        int offsetB = b.vertices.Length - count;
+        int offsetA = a.buffer.VertexCount - count;
+        int offsetB = b.buffer.VertexCount - count;
         ReadOnlySpan<Vector3> points = CollectionsMarshal.AsSpan(face.Points);
-        points.CopyTo(a.vertices.AsSpan(offsetA));
-        points.CopyTo(b.vertices.AsSpan(offsetB));
-        if (normals is not null)
+        points.CopyTo(a.buffer.Vertices[offsetA..]);
+        points.CopyTo(b.buffer.Vertices[offsetB..]);
+        if (buffer.HasNormals)
         {
-            a.normals.AsSpan(offsetA).Fill(-planeNormal);
-            b.normals.AsSpan(offsetB).Fill(planeNormal);
+            a.buffer.Normals[offsetA..].Fill(-planeNormal);
+            b.buffer.Normals[offsetB..].Fill(planeNormal);
         }
-        if (colors is not null)
+        if (buffer.HasColors)
         {
             if (face.FillColor is Color32 fill)
             {
-                a.colors!.AsSpan(offsetA, count).Fill(fill);
-                b.colors!.AsSpan(offsetB, count).Fill(fill);
+                a.buffer.Colors.Slice(offsetA, count).Fill(fill);
+                b.buffer.Colors.Slice(offsetB, count).Fill(fill);
             }
             else
             {
-                WriteMapped(a.colors!, face.ColorsA, offsetA);
-                WriteMapped(b.colors!, face.ColorsB, offsetB);
+                WriteMapped(a.buffer.Colors, face.ColorsA, offsetA);
+                WriteMapped(b.buffer.Colors, face.ColorsB, offsetB);
             }
         }
         if (face.WorldUvs is WorldUvMapper world) WriteWorldUvs(a, b, world, points, planeNormal, offsetA, offsetB);
         else WriteMappedUvs(a, b, face, offsetA, offsetB);
 
         ReadOnlySpan<int> triangles = CollectionsMarshal.AsSpan(face.Triangles);
-        WriteCapIndices(triangles, a.indices.AsSpan()[^face.IndexCount..], offsetA, reversed: true);
-        WriteCapIndices(triangles, b.indices.AsSpan()[^face.IndexCount..], offsetB, reversed: false);
+        WriteCapIndices(triangles, a.buffer.Indices[^face.IndexCount..], offsetA, reversed: true);
+        WriteCapIndices(triangles, b.buffer.Indices[^face.IndexCount..], offsetB, reversed: false);
     }
 
     /// <summary>The cap's triangles moved to its first vertex in a half, with the winding turned over where reversed.</summary>
@@ -178,30 +178,30 @@ public sealed partial class FastHull
     {
         int count = points.Length;
         UvMapper.CutPlaneAxes(planeNormal, out Vector3 u, out Vector3 v);
-        if (tangents is not null)
+        if (buffer.HasTangents)
         {
-            a.tangents!.AsSpan(offsetA, count).Fill(new Vector4(u, 1f));
-            b.tangents!.AsSpan(offsetB, count).Fill(new Vector4(u, -1f));
+            a.buffer.Tangents.Slice(offsetA, count).Fill(new Vector4(u, 1f));
+            b.buffer.Tangents.Slice(offsetB, count).Fill(new Vector4(u, -1f));
         }
-        if (uvs is not null)
+        if (buffer.HasUvs)
         {
-            Span<Vector2> uvsA = a.uvs!.AsSpan(offsetA, count);
+            Span<Vector2> uvsA = a.buffer.Uvs.Slice(offsetA, count);
             world.MapInto(points, u, v, uvsA);
-            uvsA.CopyTo(b.uvs!.AsSpan(offsetB, count));
+            uvsA.CopyTo(b.buffer.Uvs.Slice(offsetB, count));
         }
     }
 
     private void WriteMappedUvs(FastHull a, FastHull b, CutFace face, int offsetA, int offsetB)
     {
-        if (tangents is not null)
+        if (buffer.HasTangents)
         {
-            WriteMapped(a.tangents!, face.TangentsA, offsetA);
-            WriteMapped(b.tangents!, face.TangentsB, offsetB);
+            WriteMapped(a.buffer.Tangents, face.TangentsA, offsetA);
+            WriteMapped(b.buffer.Tangents, face.TangentsB, offsetB);
         }
-        if (uvs is not null)
+        if (buffer.HasUvs)
         {
-            WriteMapped(a.uvs!, face.UvsA, offsetA);
-            WriteMapped(b.uvs!, face.UvsB, offsetB);
+            WriteMapped(a.buffer.Uvs, face.UvsA, offsetA);
+            WriteMapped(b.buffer.Uvs, face.UvsB, offsetB);
         }
     }
 
@@ -298,9 +298,9 @@ public sealed partial class FastHull
     }
 
     /// <summary>Writes the mapped values into the cap's slots from <paramref name="offset"/> on, default where some are missing.</summary>
-    private static void WriteMapped<T>(T[] channel, T[]? mapped, int offset)
+    private static void WriteMapped<T>(Span<T> channel, T[]? mapped, int offset)
     {
-        Span<T> target = channel.AsSpan(offset);
+        Span<T> target = channel[offset..];
         ReadOnlySpan<T> source = mapped ?? [];
         if (source.Length > target.Length) source = source[..target.Length];
         source.CopyTo(target);
@@ -360,7 +360,7 @@ public sealed partial class FastHull
     /// <summary>The extent of the vertices along <paramref name="axis"/> (not normalised); 0 without vertices.</summary>
     internal float LengthAlongAxis(Vector3 axis)
     {
-        ReadOnlySpan<Vector3> positions = vertices;
+        ReadOnlySpan<Vector3> positions = buffer.Vertices;
         if (positions.IsEmpty) return 0f;
         float min = float.PositiveInfinity;
         float max = float.NegativeInfinity;

@@ -23,13 +23,13 @@ public sealed partial class FastHull
     /// towards its clockwise and counter-clockwise neighbours; both halves receive the same values.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void InterpolateChannel<T, TMix>(T[] source, T[] a, T[] b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
+    private static void InterpolateChannel<T, TMix>(ReadOnlySpan<T> source, Span<T> a, Span<T> b, SplitLayout layout, ReadOnlySpan<TriangleCrossing> crossings)
         where TMix : struct, IChannelMix<T>
     {
         // The crossings' vertex indices come from triangles found in range; the targets are checked once, here.
-        ref T from = ref MemoryMarshal.GetArrayDataReference(source);
-        ref T toA = ref MemoryMarshal.GetReference(a.AsSpan(layout.AboveVertices, 2 * crossings.Length));
-        ref T toB = ref MemoryMarshal.GetReference(b.AsSpan(layout.BelowVertices, 2 * crossings.Length));
+        ref T from = ref MemoryMarshal.GetReference(source);
+        ref T toA = ref MemoryMarshal.GetReference(a.Slice(layout.AboveVertices, 2 * crossings.Length));
+        ref T toB = ref MemoryMarshal.GetReference(b.Slice(layout.BelowVertices, 2 * crossings.Length));
         for (int s = 0; s < crossings.Length; s++)
         {
             ref readonly TriangleCrossing c = ref crossings[s];

@@ -16,7 +16,7 @@ public sealed partial class FastHull
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal SplitLayout ClassifyVertices(Vector3 pointOnPlane, Vector3 planeNormal, out bool[] vertexAbovePlane, out int[] sideCodes)
     {
-        int count = vertices.Length;
+        int count = buffer.VertexCount;
         bool[] above = Scratch(ref aboveScratch, count);
         float[] distances = Scratch(ref distanceScratch, count);
         int[] codes = Scratch(ref sideCodeScratch, count);
@@ -40,8 +40,8 @@ public sealed partial class FastHull
     private void ClassifyOneAtATime(int start, Vector3 pointOnPlane, Vector3 planeNormal, bool[] above, float[] distances, int[] codes,
         ref SplitLayout layout)
     {
-        int count = vertices.Length;
-        ref Vector3 positions = ref MemoryMarshal.GetArrayDataReference(vertices);
+        int count = buffer.VertexCount;
+        ref Vector3 positions = ref MemoryMarshal.GetReference(buffer.Vertices);
         ref bool aboveAt = ref MemoryMarshal.GetArrayDataReference(above);
         ref float distanceAt = ref MemoryMarshal.GetArrayDataReference(distances);
         ref int codeAt = ref MemoryMarshal.GetArrayDataReference(codes);
@@ -99,8 +99,8 @@ public sealed partial class FastHull
     private int ClassifyEightAtATime(Vector3 pointOnPlane, Vector3 planeNormal, bool[] above, float[] distances, int[] codes,
         ref SplitLayout layout)
     {
-        int sets = vertices.Length / 8;
-        ref float coordinates = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetArrayDataReference(vertices));
+        int sets = buffer.VertexCount / 8;
+        ref float coordinates = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetReference(buffer.Vertices));
         ref byte aboveAt = ref Unsafe.As<bool, byte>(ref MemoryMarshal.GetArrayDataReference(above));
         ref float distanceAt = ref MemoryMarshal.GetArrayDataReference(distances);
         ref int codeAt = ref MemoryMarshal.GetArrayDataReference(codes);

@@ -30,8 +30,8 @@ public sealed partial class FastHull
         sides.Clear();
         List<int> slivers = flatSliverScratch ??= new List<int>(16);
         slivers.Clear();
-        ReadOnlySpan<int> triangleList = indices;
-        ReadOnlySpan<Vector3> positions = vertices;
+        ReadOnlySpan<int> triangleList = buffer.Indices;
+        ReadOnlySpan<Vector3> positions = buffer.Vertices;
         float[] distances = distanceScratch!;
         uint vertexCount = (uint)positions.Length;
         bool misplaced = false;
@@ -121,7 +121,7 @@ public sealed partial class FastHull
     private bool SliverCornerDropped(FlatFaceSides sides, List<int> slivers, bool keptSide, ReadOnlySpan<Vector3> positions,
         float[] distances, bool[] vertexAbovePlane)
     {
-        ReadOnlySpan<int> triangleList = indices;
+        ReadOnlySpan<int> triangleList = buffer.Indices;
         foreach (int t in slivers)
         {
             sides.Add(positions[triangleList[t]], keptSide);

@@ -82,14 +82,15 @@ public sealed partial class FastHull
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool GiveNearDuplicatesOneSide(bool[] vertexAbovePlane)
     {
-        if (normals is null) return false;
+        if (!buffer.HasNormals) return false;
         NearDuplicateGrid grid = nearDuplicateScratch ??= new NearDuplicateGrid();
         Dictionary<Vector3, (bool Above, Vector3 Normal, bool OnRim)> sides = sharedSideScratch ??= [];
         List<(int Vertex, Vector3 First)> smoothDissenters = smoothDissenterScratch ??= [];
         grid.Clear();
         sides.Clear();
         smoothDissenters.Clear();
-        ReadOnlySpan<Vector3> positions = vertices;
+        ReadOnlySpan<Vector3> positions = buffer.Vertices;
+        ReadOnlySpan<Vector3> normals = buffer.Normals;
         ReadOnlySpan<float> distances = distanceScratch.AsSpan(0, positions.Length);
         bool changed = false;
         for (int i = 0; i < positions.Length; i++)

@@ -74,11 +74,11 @@ public sealed partial class FastHull
         CutFace? cap = null;
         if (fillCut)
         {
-            if (colors is not null && colorMapper is null)
+            if (buffer.HasColors && colorMapper is null)
             {
                 Log.Warning("Fill cut failed: A ColorMapper was not provided even though the mesh has a color channel");
             }
-            else if ((tangents is not null || uvs is not null) && uvMapper is null)
+            else if ((buffer.HasTangents || buffer.HasUvs) && uvMapper is null)
             {
                 Log.Warning("Fill cut failed: A UvMapper was not provided even though the mesh has a tangent/uv channel");
             }
@@ -103,7 +103,7 @@ public sealed partial class FastHull
     /// <summary>Numbers every vertex within its half again after sides were changed.</summary>
     private SplitLayout NumberVertices(bool[] vertexAbovePlane, Vector3 planeNormal)
     {
-        ReadOnlySpan<Vector3> positions = vertices;
+        ReadOnlySpan<Vector3> positions = buffer.Vertices;
         int count = positions.Length;
         int[] codes = sideCodeScratch!;
         var extents = new SideExtents();
@@ -132,8 +132,8 @@ public sealed partial class FastHull
         cutEdges = cutEdgeScratch ??= new List<Vector3>(256);
         cutEdges.Clear();
 
-        ReadOnlySpan<int> triangleList = indices;
-        ReadOnlySpan<Vector3> positions = vertices;
+        ReadOnlySpan<int> triangleList = buffer.Indices;
+        ReadOnlySpan<Vector3> positions = buffer.Vertices;
         // Per vertex its number in its half and, in the lowest bit, its side: one read gives both.
         ref int codes = ref MemoryMarshal.GetArrayDataReference(sideCodeScratch!);
         ref int corners = ref MemoryMarshal.GetReference(triangleList);
@@ -402,15 +402,16 @@ public sealed partial class FastHull
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteVertices(FastHull a, FastHull b, bool[] vertexAbovePlane, int[] sideCodes)
     {
-        ReadOnlySpan<int> runs = FindSideRuns(vertexAbovePlane.AsSpan(0, vertices.Length));
+        int count = buffer.VertexCount;
+        ReadOnlySpan<int> runs = FindSideRuns(vertexAbovePlane.AsSpan(0, count));
         // Short runs (sides mixed vertex by vertex) cost more as copies than as single writes.
-        if (runs.Length > vertices.Length / 8 + 2)
+        if (runs.Length > count / 8 + 2)
         {
-            Distribute(vertices, a.vertices, b.vertices, vertexAbovePlane, sideCodes);
-            if (normals is not null) Distribute(normals, a.normals!, b.normals!, vertexAbovePlane, sideCodes);
-            if (colors is not null) Distribute(colors, a.colors!, b.colors!, vertexAbovePlane, sideCodes);
-            if (tangents is not null) Distribute(tangents, a.tangents!, b.tangents!, vertexAbovePlane, sideCodes);
-            if (uvs is not null) Distribute(uvs, a.uvs!, b.uvs!, vertexAbovePlane, sideCodes);
+            Distribute(buffer.Vertices, a.buffer.Vertices, b.buffer.Vertices, vertexAbovePlane, sideCodes);
+            if (buffer.HasNormals) Distribute(buffer.Normals, a.buffer.Normals, b.buffer.Normals, vertexAbovePlane, sideCodes);
+            if (buffer.HasColors) Distribute(buffer.Colors, a.buffer.Colors, b.buffer.Colors, vertexAbovePlane, sideCodes);
+            if (buffer.HasTangents) Distribute(buffer.Tangents, a.buffer.Tangents, b.buffer.Tangents, vertexAbovePlane, sideCodes);
+            if (buffer.HasUvs) Distribute(buffer.Uvs, a.buffer.Uvs, b.buffer.Uvs, vertexAbovePlane, sideCodes);
             return;
         }
         // Every channel of a run in turn: the run's bounds and target are worked out once.
@@ -418,13 +419,13 @@ public sealed partial class FastHull
         {
             int from = runs[r];
             int length = runs[r + 1] - from;
-            FastHull target = vertexAbovePlane[from] ? a : b;
+            ref readonly HullBuffer target = ref vertexAbovePlane[from] ? ref a.buffer : ref b.buffer;
             int to = sideCodes[from] >> 1;
-            CopyRun(vertices.AsSpan(from, length), target.vertices.AsSpan(to, length));
-            if (normals is not null) CopyRun(normals.AsSpan(from, length), target.normals.AsSpan(to, length));
-            if (colors is not null) CopyRun(colors.AsSpan(from, length), target.colors.AsSpan(to, length));
-            if (tangents is not null) CopyRun(tangents.AsSpan(from, length), target.tangents.AsSpan(to, length));
-            if (uvs is not null) CopyRun(uvs.AsSpan(from, length), target.uvs.AsSpan(to, length));
+            CopyRun(buffer.Vertices.Slice(from, length), target.Vertices.Slice(to, length));
+            if (buffer.HasNormals) CopyRun(buffer.Normals.Slice(from, length), target.Normals.Slice(to, length));
+            if (buffer.HasColors) CopyRun(buffer.Colors.Slice(from, length), target.Colors.Slice(to, length));
+            if (buffer.HasTangents) CopyRun(buffer.Tangents.Slice(from, length), target.Tangents.Slice(to, length));
+            if (buffer.HasUvs) CopyRun(buffer.Uvs.Slice(from, length), target.Uvs.Slice(to, length));
         }
     }
 
@@ -461,7 +462,7 @@ public sealed partial class FastHull
     }
 
     /// <summary>One channel of every vertex to its slot in its half, vertex by vertex.</summary>
-    private static void Distribute<T>(T[] source, T[] a, T[] b, bool[] vertexAbovePlane, int[] sideCodes)
+    private static void Distribute<T>(ReadOnlySpan<T> source, Span<T> a, Span<T> b, bool[] vertexAbovePlane, int[] sideCodes)
     {
         for (int i = 0; i < source.Length; i++)
         {
@@ -520,8 +521,8 @@ public sealed partial class FastHull
         Vector3 planeNormal)
     {
         int n = 2 * crossings.Length;
-        Span<Vector3> toA = a.vertices.AsSpan(layout.AboveVertices, n);
-        Span<Vector3> toB = b.vertices.AsSpan(layout.BelowVertices, n);
+        Span<Vector3> toA = a.buffer.Vertices.Slice(layout.AboveVertices, n);
+        Span<Vector3> toB = b.buffer.Vertices.Slice(layout.BelowVertices, n);
         float min = float.PositiveInfinity;
         float max = float.NegativeInfinity;
         for (int s = 0; s < crossings.Length; s++)
@@ -532,10 +533,10 @@ public sealed partial class FastHull
             Widen(HullMath.Dot(planeNormal, c.AtCw), ref min, ref max);
             Widen(HullMath.Dot(planeNormal, c.AtCcw), ref min, ref max);
         }
-        if (normals is not null) InterpolateChannel<Vector3, NormalMix>(normals, a.normals!, b.normals!, layout, crossings);
-        if (colors is not null) InterpolateChannel<Color32, ColorMix>(colors, a.colors!, b.colors!, layout, crossings);
-        if (tangents is not null) InterpolateChannel<Vector4, TangentMix>(tangents, a.tangents!, b.tangents!, layout, crossings);
-        if (uvs is not null) InterpolateChannel<Vector2, UvMix>(uvs, a.uvs!, b.uvs!, layout, crossings);
+        if (buffer.HasNormals) InterpolateChannel<Vector3, NormalMix>(buffer.Normals, a.buffer.Normals, b.buffer.Normals, layout, crossings);
+        if (buffer.HasColors) InterpolateChannel<Color32, ColorMix>(buffer.Colors, a.buffer.Colors, b.buffer.Colors, layout, crossings);
+        if (buffer.HasTangents) InterpolateChannel<Vector4, TangentMix>(buffer.Tangents, a.buffer.Tangents, b.buffer.Tangents, layout, crossings);
+        if (buffer.HasUvs) InterpolateChannel<Vector2, UvMix>(buffer.Uvs, a.buffer.Uvs, b.buffer.Uvs, layout, crossings);
         return (min, max);
     }
 
@@ -543,8 +544,8 @@ public sealed partial class FastHull
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WriteTriangles(FastHull a, FastHull b, SplitLayout layout)
     {
-        indexScratchA.AsSpan(0, layout.IndicesA).CopyTo(a.indices);
-        indexScratchB.AsSpan(0, layout.IndicesB).CopyTo(b.indices);
+        indexScratchA.AsSpan(0, layout.IndicesA).CopyTo(a.buffer.Indices);
+        indexScratchB.AsSpan(0, layout.IndicesB).CopyTo(b.buffer.Indices);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

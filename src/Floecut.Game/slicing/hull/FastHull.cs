@@ -22,14 +22,9 @@ public sealed partial class FastHull : IHull
 
     private bool isValid;
 
-    // Plain arrays of exactly the hull's counts: a split knows every count before it writes, so each half is allocated
-    // once, at its size, and never grows or copies.
-    private readonly Vector3[] vertices;
-    private readonly Vector3[]? normals;
-    private readonly Color32[]? colors;
-    private readonly Vector4[]? tangents;
-    private readonly Vector2[]? uvs;
-    private readonly int[] indices;
+    // Every channel and the triangle list, of exactly the hull's counts, in one block: a split knows every count before
+    // it writes, so each half is allocated once, at its size, and never grows or copies.
+    private readonly HullBuffer buffer;
 
     // Some triangle names a vertex that does not exist (damaged data): the split then checks every triangle's indices.
     // The halves a split writes never do.
@@ -40,14 +35,20 @@ public sealed partial class FastHull : IHull
     {
         ArgumentNullException.ThrowIfNull(mesh);
         isValid = true;
-        vertices = [.. mesh.Vertices];
-        indices = [.. mesh.Triangles];
-        int count = vertices.Length;
-        normals = CopyChannel(mesh.Normals, count, "normal");
-        colors = CopyChannel(mesh.Colors, count, "colour");
-        tangents = CopyChannel(mesh.Tangents, count, "tangent");
-        uvs = CopyChannel(mesh.Uv, count, "texture-coordinate");
-        hasStrayIndices = WarnAboutStrayIndices(indices, count);
+        int count = mesh.Vertices.Length;
+        Vector3[]? meshNormals = UsableChannel(mesh.Normals, count, "normal");
+        Color32[]? meshColors = UsableChannel(mesh.Colors, count, "colour");
+        Vector4[]? meshTangents = UsableChannel(mesh.Tangents, count, "tangent");
+        Vector2[]? meshUvs = UsableChannel(mesh.Uv, count, "texture-coordinate");
+        buffer = HullBuffer.Allocate(count, mesh.Triangles.Length, meshNormals is not null, meshColors is not null,
+            meshTangents is not null, meshUvs is not null);
+        mesh.Vertices.CopyTo(buffer.Vertices);
+        mesh.Triangles.CopyTo(buffer.Indices);
+        meshNormals?.CopyTo(buffer.Normals);
+        meshColors?.CopyTo(buffer.Colors);
+        meshTangents?.CopyTo(buffer.Tangents);
+        meshUvs?.CopyTo(buffer.Uvs);
+        hasStrayIndices = WarnAboutStrayIndices(buffer.Indices, count);
     }
 
     /// <summary>An empty hull with the channel layout of <paramref name="reference"/>.</summary>
@@ -55,12 +56,7 @@ public sealed partial class FastHull : IHull
     {
         ArgumentNullException.ThrowIfNull(reference);
         isValid = true;
-        vertices = [];
-        indices = [];
-        if (reference.normals is not null) normals = [];
-        if (reference.colors is not null) colors = [];
-        if (reference.tangents is not null) tangents = [];
-        if (reference.uvs is not null) uvs = [];
+        buffer = HullBuffer.Allocate(reference.buffer, 0, 0);
     }
 
     /// <summary>
@@ -68,27 +64,24 @@ public sealed partial class FastHull : IHull
     /// <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices for the split to write in place.
     /// </summary>
     /// <remarks>
-    /// The arrays are not cleared: the split writes every slot, and clearing what it is about to overwrite costs a
-    /// pass over the whole half (the runtime still clears arrays under about 2 KB, where that is free).
+    /// The block is not cleared: the split writes every slot, and clearing what it is about to overwrite costs a pass
+    /// over the whole half (the runtime still clears blocks under about 2 KB, where that is free).
     /// </remarks>
     private FastHull(FastHull reference, int vertexCount, int indexCount)
     {
         isValid = true;
-        vertices = HalfArray<Vector3>(vertexCount);
-        indices = HalfArray<int>(indexCount);
-        if (reference.normals is not null) normals = HalfArray<Vector3>(vertexCount);
-        if (reference.colors is not null) colors = HalfArray<Color32>(vertexCount);
-        if (reference.tangents is not null) tangents = HalfArray<Vector4>(vertexCount);
-        if (reference.uvs is not null) uvs = HalfArray<Vector2>(vertexCount);
+        buffer = HullBuffer.Allocate(reference.buffer, vertexCount, indexCount);
     }
 
     internal bool IsValid => isValid;
 
-    internal IReadOnlyList<Vector3> Vertices => vertices;
+    /// <summary>A copy of the positions, for inspection.</summary>
+    internal IReadOnlyList<Vector3> Vertices => buffer.Vertices.ToArray();
 
-    internal IReadOnlyList<int> Indices => indices;
+    /// <summary>A copy of the triangle list, for inspection.</summary>
+    internal IReadOnlyList<int> Indices => buffer.Indices.ToArray();
 
-    public bool IsEmpty => !isValid || vertices.Length < 3 || indices.Length < 3;
+    public bool IsEmpty => !isValid || buffer.VertexCount < 3 || buffer.IndexCount < 3;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Mesh? GetMesh()
@@ -96,13 +89,13 @@ public sealed partial class FastHull : IHull
         if (!isValid) return null;
         var mesh = new Mesh
         {
-            Vertices = [.. vertices],
-            Triangles = [.. indices],
+            Vertices = buffer.Vertices.ToArray(),
+            Triangles = buffer.Indices.ToArray(),
         };
-        if (normals is not null) mesh.Normals = [.. normals];
-        if (colors is not null) mesh.Colors = [.. colors];
-        if (tangents is not null) mesh.Tangents = [.. tangents];
-        if (uvs is not null) mesh.Uv = [.. uvs];
+        if (buffer.HasNormals) mesh.Normals = buffer.Normals.ToArray();
+        if (buffer.HasColors) mesh.Colors = buffer.Colors.ToArray();
+        if (buffer.HasTangents) mesh.Tangents = buffer.Tangents.ToArray();
+        if (buffer.HasUvs) mesh.Uv = buffer.Uvs.ToArray();
         return mesh;
     }
 
@@ -110,7 +103,7 @@ public sealed partial class FastHull : IHull
     /// A channel must have one entry per vertex, or the split would read past its end. One of any other length is
     /// damaged data: it is left out, with a warning, and the piece keeps its shape.
     /// </summary>
-    private static T[]? CopyChannel<T>(T[] source, int vertexCount, string channelName)
+    private static T[]? UsableChannel<T>(T[] source, int vertexCount, string channelName)
     {
         if (source.Length == 0) return null;
         if (source.Length != vertexCount)
@@ -118,12 +111,10 @@ public sealed partial class FastHull : IHull
             Log.Warning($"Hull mesh has {source.Length} {channelName} entries for {vertexCount} vertices; the {channelName} channel is dropped.");
             return null;
         }
-        return [.. source];
+        return source;
     }
 
-    private static T[] HalfArray<T>(int count) where T : unmanaged => GC.AllocateUninitializedArray<T>(count);
-
-    private static bool WarnAboutStrayIndices(int[] indices, int vertexCount)
+    private static bool WarnAboutStrayIndices(ReadOnlySpan<int> indices, int vertexCount)
     {
         foreach (int index in indices)
         {
