@@ -297,6 +297,7 @@ internal sealed class SegmentStartGrid
         }
     }
 
+    /// <summary>A segment's start point and its id (its place before the chaining swapped any segments).</summary>
     private readonly struct Entry(Vector3 start, int id)
     {
         public readonly Vector3 Start = start;
