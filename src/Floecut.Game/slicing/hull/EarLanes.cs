@@ -49,14 +49,18 @@ internal readonly struct EarLanes(Vector3 t0, Vector3 t1, Vector3 t2, Vector3 no
         {
             TV px = TW.Load(ref xs, k), py = TW.Load(ref ys, k), pz = TW.Load(ref zs, k);
             TV p0x = TW.Subtract(ax, px), p0y = TW.Subtract(ay, py), p0z = TW.Subtract(az, pz);
-            TV p1x = TW.Subtract(bx, px), p1y = TW.Subtract(by, py), p1z = TW.Subtract(bz, pz);
             TV p2x = TW.Subtract(cx, px), p2y = TW.Subtract(cy, py), p2z = TW.Subtract(cz, pz);
-            TV s0 = Side<TV, TW>(p0x, p0y, p0z, p1x, p1y, p1z, nx, ny, nz);
             TV s2 = Side<TV, TW>(p2x, p2y, p2z, p0x, p0y, p0z, nx, ny, nz);
+            // Ears are clipped in fans round one corner, and the corners already passed are gone from the loop: those
+            // left lie ahead of the ear's first side and mostly beyond its last. Where the last side alone puts every
+            // lane outside, the other two are not worked out.
+            int left = count - k;
+            if (TW.AllOutside(s2, left)) continue;
+            TV p1x = TW.Subtract(bx, px), p1y = TW.Subtract(by, py), p1z = TW.Subtract(bz, pz);
+            TV s0 = Side<TV, TW>(p0x, p0y, p0z, p1x, p1y, p1z, nx, ny, nz);
             // A corner seldom lies beyond the ear's middle edge and not beyond either of the others (in a fan round
             // a far point, never): where the first and last sides already put every lane outside, the middle one is
             // not worked out.
-            int left = count - k;
             if (TW.AllOutside(s0, s2, left)) continue;
             TV s1 = Side<TV, TW>(p1x, p1y, p1z, p2x, p2y, p2z, nx, ny, nz);
             if (TW.AnyAccepted(s0, s1, s2, ref points, k, left, firstPoint, secondPoint, thirdPoint)) return true;
@@ -109,6 +113,9 @@ internal readonly struct EarLanes(Vector3 t0, Vector3 t1, Vector3 t2, Vector3 no
         /// <summary>Whether the first or the third side puts each of the first <paramref name="left"/> lanes outside.</summary>
         static abstract bool AllOutside(TV s0, TV s2, int left);
 
+        /// <summary>Whether the third side alone puts each of the first <paramref name="left"/> lanes outside (NaN included).</summary>
+        static abstract bool AllOutside(TV s2, int left);
+
         /// <summary>
         /// Whether one of the first <paramref name="left"/> lanes is inside the ear and not one of its own points. As in
         /// the one-corner test, a NaN first or second side passes ("not below zero") and a NaN third side fails ("at
@@ -143,6 +150,14 @@ internal readonly struct EarLanes(Vector3 t0, Vector3 t1, Vector3 t2, Vector3 no
                                    | ~Vector512.GreaterThanOrEqual(s2, Vector512<float>.Zero).AsInt32();
             Vector512<int> counted = Vector512.LessThan(Vector512<int>.Indices, Vector512.Create(left));
             return Vector512.EqualsAll(Vector512.AndNot(counted, outside), Vector512<int>.Zero);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool AllOutside(Vector512<float> s2, int left)
+        {
+            Vector512<int> inside = Vector512.GreaterThanOrEqual(s2, Vector512<float>.Zero).AsInt32();
+            Vector512<int> counted = Vector512.LessThan(Vector512<int>.Indices, Vector512.Create(left));
+            return Vector512.EqualsAll(inside & counted, Vector512<int>.Zero);
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -187,6 +202,14 @@ internal readonly struct EarLanes(Vector3 t0, Vector3 t1, Vector3 t2, Vector3 no
                                 | Vector.OnesComplement(Vector.GreaterThanOrEqual(s2, Vector<float>.Zero));
             Vector<int> counted = Vector.LessThan(Vector<int>.Indices, new Vector<int>(left));
             return Vector.EqualsAll(Vector.AndNot(counted, outside), Vector<int>.Zero);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool AllOutside(Vector<float> s2, int left)
+        {
+            Vector<int> inside = Vector.GreaterThanOrEqual(s2, Vector<float>.Zero);
+            Vector<int> counted = Vector.LessThan(Vector<int>.Indices, new Vector<int>(left));
+            return Vector.EqualsAll(inside & counted, Vector<int>.Zero);
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -21,8 +21,7 @@ internal static class OutlineRepair
     private const float spikeArea = 1e-9f;
 
     [ThreadStatic] private static List<int>? loopScratch;
-    [ThreadStatic] private static float[]? keyScratch;
-    [ThreadStatic] private static int[]? orderScratch;
+    [ThreadStatic] private static ulong[]? keyScratch;
 
     /// <summary>
     /// Rewrites <paramref name="outline"/> (start, end pairs, each loop in order and closed) without spikes and repeated
@@ -185,30 +184,45 @@ internal static class OutlineRepair
     private static bool HasPointTwice(ReadOnlySpan<Vector3> points, List<int> outline)
     {
         int count = outline.Count / 2;
-        if (keyScratch is null || keyScratch.Length < count)
-        {
-            keyScratch = new float[Math.Max(count, 2 * (keyScratch?.Length ?? 32))];
-            orderScratch = new int[keyScratch.Length];
-        }
-        Span<float> keys = keyScratch.AsSpan(0, count);
-        Span<int> order = orderScratch.AsSpan(0, count);
+        if (keyScratch is null || keyScratch.Length < count) keyScratch = new ulong[Math.Max(count, 2 * (keyScratch?.Length ?? 32))];
+        // Key and corner packed in one word, the key's bits turned so the words sort as the keys do: one plain sort.
+        Span<ulong> sorted = keyScratch.AsSpan(0, count);
         ReadOnlySpan<int> pairs = CollectionsMarshal.AsSpan(outline);
         for (int k = 0; k < count; k++)
         {
-            Vector3 p = points[pairs[2 * k]];
-            keys[k] = p.X + 0.5773f * p.Y + 0.3311f * p.Z;
-            order[k] = pairs[2 * k];
+            int corner = pairs[2 * k];
+            Vector3 p = points[corner];
+            float key = p.X + 0.5773f * p.Y + 0.3311f * p.Z;
+            sorted[k] = (ulong)SortableBits(key) << 32 | (uint)corner;
         }
-        keys.Sort(order);
+        sorted.Sort();
         for (int k = 0; k + 1 < count; k++)
         {
-            for (int m = k + 1; m < count && keys[m] - keys[k] < slantedReach; m++)
+            float key = KeyOf(sorted[k]);
+            Vector3 p = points[CornerOf(sorted[k])];
+            // NaN keys sort to the ends and, as any difference with them, end the run.
+            for (int m = k + 1; m < count && KeyOf(sorted[m]) - key < slantedReach; m++)
             {
-                if (VectorMath.Approximately(points[order[k]], points[order[m]])) return true;
+                if (VectorMath.Approximately(p, points[CornerOf(sorted[m])])) return true;
             }
         }
         return false;
     }
+
+    /// <summary>The float's bits, flipped so that unsigned order is the float's order (−0 just below +0, NaN past either end by its sign).</summary>
+    private static uint SortableBits(float key)
+    {
+        uint bits = BitConverter.SingleToUInt32Bits(key);
+        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+    }
+
+    private static float KeyOf(ulong word)
+    {
+        uint bits = (uint)(word >> 32);
+        return BitConverter.UInt32BitsToSingle((bits & 0x8000_0000u) != 0 ? bits & 0x7FFF_FFFFu : ~bits);
+    }
+
+    private static int CornerOf(ulong word) => (int)(uint)word;
 
     /// <summary>
     /// Joins two loops that run along one edge in opposite directions (a hole meeting its outline along an edge, where a

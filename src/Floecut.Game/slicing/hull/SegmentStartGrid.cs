@@ -33,11 +33,11 @@ internal sealed class SegmentStartGrid
     private int columns, rows;
     private int[] cellStart = [];
     private int[] cellCount = [];
-    private int[] entries = [];
+    // Each cell's entries in a run of their own, the start point kept beside the id so a scan reads one run.
+    private Entry[] entries = [];
     private int[] entrySlot = [];
     private int[] positionOf = [];
     private int[] idAt = [];
-    private Vector3[] startOf = [];
     private int[] cellOfId = [];
 
     /// <summary>
@@ -125,21 +125,19 @@ internal sealed class SegmentStartGrid
         if (entries.Length < edgeCount)
         {
             int size = Math.Max(edgeCount, 2 * entries.Length);
-            entries = new int[size];
+            entries = new Entry[size];
             entrySlot = new int[size];
             positionOf = new int[size];
             idAt = new int[size];
-            startOf = new Vector3[size];
             cellOfId = new int[size];
         }
 
         Array.Clear(cellCount, 0, cells);
         for (int k = 0; k < edgeCount; k++)
         {
-            startOf[k] = segments[2 * k];
             positionOf[k] = k;
             idAt[k] = k;
-            int cell = CellOf(startOf[k]);
+            int cell = CellOf(segments[2 * k]);
             cellOfId[k] = cell;
             cellCount[cell]++;
         }
@@ -150,7 +148,7 @@ internal sealed class SegmentStartGrid
         {
             int c = cellOfId[k];
             int slot = cellStart[c] + cellCount[c]++;
-            entries[slot] = k;
+            entries[slot] = new Entry(segments[2 * k], k);
             entrySlot[k] = slot;
         }
     }
@@ -183,9 +181,9 @@ internal sealed class SegmentStartGrid
         if (slot < 0) return;
         int c = cellOfId[id];
         int last = cellStart[c] + --cellCount[c];
-        int moved = entries[last];
+        Entry moved = entries[last];
         entries[slot] = moved;
-        entrySlot[moved] = slot;
+        entrySlot[moved.Id] = slot;
         entrySlot[id] = -1;
     }
 
@@ -286,14 +284,23 @@ internal sealed class SegmentStartGrid
         int to = from + cellCount[cell];
         for (int slot = from; slot < to; slot++)
         {
-            int id = entries[slot];
-            float d = HullMath.SquaredLength(end - startOf[id]);
-            int position = positionOf[id];
-            if (d < best || (d == best && position < nearest))
+            ref readonly Entry entry = ref entries[slot];
+            float d = HullMath.SquaredLength(end - entry.Start);
+            // Farther starts (and NaN) never win, so their positions are not looked up.
+            if (!(d <= best)) continue;
+            int position = positionOf[entry.Id];
+            if (d < best || position < nearest)
             {
                 best = d;
                 nearest = position;
             }
         }
+    }
+
+    /// <summary>A segment's start point and its id (its place before the chaining swapped any segments).</summary>
+    private readonly struct Entry(Vector3 start, int id)
+    {
+        public readonly Vector3 Start = start;
+        public readonly int Id = id;
     }
 }
