@@ -144,34 +144,36 @@ internal readonly struct EarLanes(Vector3 t0, Vector3 t1, Vector3 t2, Vector3 no
         public static Vector512<float> Multiply(Vector512<float> a, Vector512<float> b) => a * b;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static bool AllOutside(Vector512<float> s0, Vector512<float> s2, int left)
-        {
-            Vector512<int> outside = Vector512.LessThan(s0, Vector512<float>.Zero).AsInt32()
-                                   | ~Vector512.GreaterThanOrEqual(s2, Vector512<float>.Zero).AsInt32();
-            Vector512<int> counted = Vector512.LessThan(Vector512<int>.Indices, Vector512.Create(left));
-            return Vector512.EqualsAll(Vector512.AndNot(counted, outside), Vector512<int>.Zero);
-        }
+        public static bool AllOutside(Vector512<float> s0, Vector512<float> s2, int left) =>
+            NoneCountedBut(Outside(s0) | OutsideLast(s2), left);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static bool AllOutside(Vector512<float> s2, int left)
-        {
-            Vector512<int> inside = Vector512.GreaterThanOrEqual(s2, Vector512<float>.Zero).AsInt32();
-            Vector512<int> counted = Vector512.LessThan(Vector512<int>.Indices, Vector512.Create(left));
-            return Vector512.EqualsAll(inside & counted, Vector512<int>.Zero);
-        }
+        public static bool AllOutside(Vector512<float> s2, int left) => NoneCountedBut(OutsideLast(s2), left);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static bool AnyAccepted(Vector512<float> s0, Vector512<float> s1, Vector512<float> s2, ref int points, int at, int left,
             int first, int second, int third)
         {
-            Vector512<int> outside = Vector512.LessThan(s0, Vector512<float>.Zero).AsInt32()
-                                   | Vector512.LessThan(s1, Vector512<float>.Zero).AsInt32()
-                                   | ~Vector512.GreaterThanOrEqual(s2, Vector512<float>.Zero).AsInt32();
             Vector512<int> corner = Vector512.LoadUnsafe(ref points, (nuint)at);
             Vector512<int> own = Vector512.Equals(corner, Vector512.Create(first)) | Vector512.Equals(corner, Vector512.Create(second))
                                | Vector512.Equals(corner, Vector512.Create(third));
+            return !NoneCountedBut(Outside(s0) | Outside(s1) | OutsideLast(s2) | own, left);
+        }
+
+        // A first or second side outside where it is below zero, a third where it is not at least zero (NaN).
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Vector512<int> Outside(Vector512<float> side) => Vector512.LessThan(side, Vector512<float>.Zero).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Vector512<int> OutsideLast(Vector512<float> side) =>
+            ~Vector512.GreaterThanOrEqual(side, Vector512<float>.Zero).AsInt32();
+
+        /// <summary>Whether every one of the first <paramref name="left"/> lanes is set in <paramref name="excluded"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static bool NoneCountedBut(Vector512<int> excluded, int left)
+        {
             Vector512<int> counted = Vector512.LessThan(Vector512<int>.Indices, Vector512.Create(left));
-            return !Vector512.EqualsAll(Vector512.AndNot(counted, outside | own), Vector512<int>.Zero);
+            return Vector512.EqualsAll(Vector512.AndNot(counted, excluded), Vector512<int>.Zero);
         }
     }
 
@@ -196,34 +198,35 @@ internal readonly struct EarLanes(Vector3 t0, Vector3 t1, Vector3 t2, Vector3 no
         public static Vector<float> Multiply(Vector<float> a, Vector<float> b) => a * b;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static bool AllOutside(Vector<float> s0, Vector<float> s2, int left)
-        {
-            Vector<int> outside = Vector.LessThan(s0, Vector<float>.Zero)
-                                | Vector.OnesComplement(Vector.GreaterThanOrEqual(s2, Vector<float>.Zero));
-            Vector<int> counted = Vector.LessThan(Vector<int>.Indices, new Vector<int>(left));
-            return Vector.EqualsAll(Vector.AndNot(counted, outside), Vector<int>.Zero);
-        }
+        public static bool AllOutside(Vector<float> s0, Vector<float> s2, int left) => NoneCountedBut(Outside(s0) | OutsideLast(s2), left);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static bool AllOutside(Vector<float> s2, int left)
-        {
-            Vector<int> inside = Vector.GreaterThanOrEqual(s2, Vector<float>.Zero);
-            Vector<int> counted = Vector.LessThan(Vector<int>.Indices, new Vector<int>(left));
-            return Vector.EqualsAll(inside & counted, Vector<int>.Zero);
-        }
+        public static bool AllOutside(Vector<float> s2, int left) => NoneCountedBut(OutsideLast(s2), left);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static bool AnyAccepted(Vector<float> s0, Vector<float> s1, Vector<float> s2, ref int points, int at, int left,
             int first, int second, int third)
         {
-            Vector<int> outside = Vector.LessThan(s0, Vector<float>.Zero)
-                                | Vector.LessThan(s1, Vector<float>.Zero)
-                                | Vector.OnesComplement(Vector.GreaterThanOrEqual(s2, Vector<float>.Zero));
             Vector<int> corner = Vector.LoadUnsafe(ref points, (nuint)at);
             Vector<int> own = Vector.Equals(corner, new Vector<int>(first)) | Vector.Equals(corner, new Vector<int>(second))
                             | Vector.Equals(corner, new Vector<int>(third));
+            return !NoneCountedBut(Outside(s0) | Outside(s1) | OutsideLast(s2) | own, left);
+        }
+
+        // A first or second side outside where it is below zero, a third where it is not at least zero (NaN).
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Vector<int> Outside(Vector<float> side) => Vector.LessThan(side, Vector<float>.Zero);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Vector<int> OutsideLast(Vector<float> side) =>
+            Vector.OnesComplement(Vector.GreaterThanOrEqual(side, Vector<float>.Zero));
+
+        /// <summary>Whether every one of the first <paramref name="left"/> lanes is set in <paramref name="excluded"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static bool NoneCountedBut(Vector<int> excluded, int left)
+        {
             Vector<int> counted = Vector.LessThan(Vector<int>.Indices, new Vector<int>(left));
-            return !Vector.EqualsAll(Vector.AndNot(counted, outside | own), Vector<int>.Zero);
+            return Vector.EqualsAll(Vector.AndNot(counted, excluded), Vector<int>.Zero);
         }
     }
 }
